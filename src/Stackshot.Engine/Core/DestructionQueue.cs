@@ -1,0 +1,84 @@
+namespace Stackshot.Engine;
+
+/// <summary>Destruction takes effect at the end of the frame (or of the frame in which a delay runs out).</summary>
+internal sealed class DestructionQueue(Runtime runtime)
+{
+    private readonly List<(EngineObject Target, double Due)> queued = new();
+
+    public void Schedule(EngineObject target, float delay)
+    {
+        if (delay <= 0f)
+        {
+            if (target.destroyQueued) return;
+            target.destroyQueued = true;
+        }
+        queued.Add((target, runtime.GameTime + Math.Max(0f, delay)));
+    }
+
+    public void Flush()
+    {
+        for (var pass = 0; pass < 8 && queued.Count > 0; pass++)
+        {
+            var due = queued.Where(q => q.Due <= runtime.GameTime + 1e-6).ToList();
+            if (due.Count == 0) return;
+            queued.RemoveAll(q => q.Due <= runtime.GameTime + 1e-6);
+            foreach (var (target, _) in due) DestroyNow(target);
+        }
+    }
+
+    public void DestroySceneNow(Scene scene)
+    {
+        foreach (var root in scene.roots.ToArray()) DestroyNow(root.gameObject);
+        scene.IsLive = false;
+    }
+
+    private void DestroyNow(EngineObject target)
+    {
+        if (target.destroyed) return;
+        switch (target)
+        {
+            case GameObject go:
+                DestroyTree(go);
+                go.transform.DetachFromParent();
+                break;
+            case Transform t:
+                DestroyNow(t.gameObject);
+                break;
+            case Component component:
+                RemoveComponent(component);
+                component.gameObject.components.Remove(component);
+                break;
+        }
+    }
+
+    private void DestroyTree(GameObject go)
+    {
+        foreach (var child in go.transform.children.ToArray())
+            if (!child.gameObject.destroyed) DestroyTree(child.gameObject);
+        foreach (var component in go.components.ToArray())
+            if (component is not Transform) RemoveComponent(component);
+        go.transform.destroyed = true;
+        go.destroyed = true;
+    }
+
+    private void RemoveComponent(Component component)
+    {
+        if (component.destroyed) return;
+        if (component is Behaviour behaviour)
+        {
+            if (behaviour.enabledState)
+            {
+                behaviour.enabledState = false;
+                runtime.Coroutines.StopAll(behaviour);
+                behaviour.OnDisable();
+            }
+            if (behaviour.awoken) behaviour.OnDestroy();
+            runtime.Coroutines.StopAll(behaviour);
+            runtime.Invokes.CancelAll(behaviour);
+            runtime.Unregister(behaviour);
+        }
+        component.OnLiveChanged(false);
+        component.OnRemoved();
+        component.destroyed = true;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Stackshot.Engine;
+
+public enum PrimitiveType
+{
+    Cube,
+    Sphere,
+    Quad,
+}

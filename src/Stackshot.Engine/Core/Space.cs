@@ -1,0 +1,7 @@
+namespace Stackshot.Engine;
+
+public enum Space
+{
+    World,
+    Self,
+}

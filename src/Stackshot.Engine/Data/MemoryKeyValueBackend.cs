@@ -1,0 +1,37 @@
+namespace Stackshot.Engine;
+
+/// <summary>A store that lives only as long as the process; for tests and tools.</summary>
+public sealed class MemoryKeyValueBackend : IKeyValueBackend
+{
+    private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+
+    public bool TryGetInt(string key, out int value)
+    {
+        if (values.TryGetValue(key, out var stored) && stored is int number)
+        {
+            value = number;
+            return true;
+        }
+        value = 0;
+        return false;
+    }
+
+    public bool TryGetString(string key, out string value)
+    {
+        if (values.TryGetValue(key, out var stored) && stored is string text)
+        {
+            value = text;
+            return true;
+        }
+        value = "";
+        return false;
+    }
+
+    public void SetInt(string key, int value) => values[key] = value;
+    public void SetString(string key, string value) => values[key] = value;
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public void Dispose()
+    {
+    }
+}

@@ -1,0 +1,7 @@
+namespace Stackshot.Engine;
+
+/// <summary>Supplies the touch for each frame: a real mouse and keys, or a script.</summary>
+public interface IInputSource
+{
+    PointerSample Read();
+}

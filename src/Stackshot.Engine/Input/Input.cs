@@ -1,0 +1,21 @@
+using System.Numerics;
+
+namespace Stackshot.Engine;
+
+/// <summary>
+/// The touch. The left mouse button is the finger; Space and a gamepad's A button hold a press at the
+/// centre of the screen. Button 0 is the only button.
+/// </summary>
+public static class Input
+{
+    private static InputState State => Runtime.Current.InputState;
+
+    public static bool GetMouseButtonDown(int button) => button == 0 && State.Pressed;
+    public static bool GetMouseButton(int button) => button == 0 && State.Held;
+    public static bool GetMouseButtonUp(int button) => button == 0 && State.Released;
+
+    /// <summary>Pointer position in logical screen pixels, origin at the bottom left.</summary>
+    public static Vector3 mousePosition => new(State.Position, 0f);
+
+    public static int touchCount => State.Held || State.Released ? 1 : 0;
+}

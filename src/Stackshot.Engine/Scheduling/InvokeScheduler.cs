@@ -1,0 +1,35 @@
+namespace Stackshot.Engine;
+
+/// <summary>Delayed calls by method; cancelling removes every pending call of that method on that component.</summary>
+internal sealed class InvokeScheduler(Runtime runtime)
+{
+    private readonly List<Pending> pending = new();
+    private long order;
+
+    public void Schedule(Behaviour owner, Action method, float seconds) =>
+        pending.Add(new Pending(owner, method, runtime.GameTime + Math.Max(0f, seconds), runtime.FrameCount, order++));
+
+    public void Cancel(Behaviour owner, Action method) =>
+        pending.RemoveAll(p => ReferenceEquals(p.Owner, owner) && p.Method.Equals(method));
+
+    public void CancelAll(Behaviour owner) => pending.RemoveAll(p => ReferenceEquals(p.Owner, owner));
+
+    public bool IsPending(Behaviour owner, Action method) =>
+        pending.Exists(p => ReferenceEquals(p.Owner, owner) && p.Method.Equals(method));
+
+    /// <summary>Runs the calls that are due, earliest first; calls scheduled now wait for a later frame.</summary>
+    public void RunDue()
+    {
+        var due = pending
+            .Where(p => p.Due <= runtime.GameTime + 1e-6 && p.Frame < runtime.FrameCount)
+            .OrderBy(p => p.Due).ThenBy(p => p.Order).ToList();
+        foreach (var call in due)
+        {
+            if (!pending.Remove(call)) continue;
+            if (!EngineObject.IsAlive(call.Owner)) continue;
+            call.Method();
+        }
+    }
+
+    private sealed record Pending(Behaviour Owner, Action Method, double Due, int Frame, long Order);
+}

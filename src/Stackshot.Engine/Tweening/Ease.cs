@@ -1,0 +1,12 @@
+namespace Stackshot.Engine;
+
+public enum Ease
+{
+    Linear,
+    InCubic,
+    OutCubic,
+    InOutCubic,
+    InCirc,
+    OutCirc,
+    OutElastic,
+}

@@ -1,0 +1,20 @@
+namespace Stackshot.Engine;
+
+/// <summary>A text label in the shipped font, laid out in its rectangle.</summary>
+public sealed class Text : Graphic
+{
+    public string text = "";
+
+    /// <summary>Height of a line in screen pixels.</summary>
+    public int fontSize = 40;
+
+    public TextAnchor alignment = TextAnchor.MiddleCenter;
+
+    /// <summary>Wrap at the rectangle's width; otherwise lines run past it.</summary>
+    public bool wrap = true;
+
+    public Text()
+    {
+        raycastTarget = false;
+    }
+}
