@@ -36,15 +36,13 @@ public sealed class SqliteKeyValueBackend : IKeyValueBackend
             true);
     }
 
-    public string Path => connection.DataSource;
-
     /// <summary>
     /// Opens the store at <paramref name="path"/>, creating the folder and the file when missing. Throws
     /// <see cref="IOException"/> when the folder cannot be created or the file cannot be opened for writing.
     /// </summary>
     public static SqliteKeyValueBackend Open(string path)
     {
-        var fullPath = System.IO.Path.GetFullPath(path);
+        var fullPath = Path.GetFullPath(path);
         CreateFolder(fullPath);
         try
         {
@@ -68,7 +66,7 @@ public sealed class SqliteKeyValueBackend : IKeyValueBackend
             ObjectDisposedException.ThrowIf(disposed, this);
             readInt.Parameters[0].Value = key;
             var stored = readInt.ExecuteScalar();
-            // Only this class writes the file, so a stored integer is always in range; anything else reads as absent.
+            // A wider integer put there by another program is no 32-bit value and reads as absent.
             if (stored is long number && number is >= int.MinValue and <= int.MaxValue)
             {
                 value = (int)number;
@@ -154,7 +152,7 @@ public sealed class SqliteKeyValueBackend : IKeyValueBackend
 
     private static void CreateFolder(string path)
     {
-        var folder = System.IO.Path.GetDirectoryName(path)!;
+        var folder = Path.GetDirectoryName(path)!;
         try
         {
             Directory.CreateDirectory(folder);
