@@ -52,55 +52,98 @@ for key, value in json.loads(locale.read_text(encoding="utf-8")).items():
         chars |= set(value)
 
 
+def starts_literal(s, i):
+    if s[i] in "\"'":
+        return True
+    j = i
+    while j < len(s) and s[j] in "$@":
+        j += 1
+    return j > i and j < len(s) and s[j] == '"'
+
+
+def read_escape(s, k, text):
+    kind = s[k + 1] if k + 1 < len(s) else ""
+    digits, exact = {"u": (4, True), "U": (8, True), "x": (4, False)}.get(kind, (0, True))
+    if digits == 0:
+        return k + 2
+    n = 0
+    while n < digits and k + 2 + n < len(s) and s[k + 2 + n] in "0123456789abcdefABCDEF":
+        n += 1
+    if n == 0 or (exact and n < digits):
+        return k + 2
+    text.append(chr(int(s[k + 2:k + 2 + n], 16)))
+    return k + 2 + n
+
+
+def skip_hole(s, k, found):
+    # The expression inside an interpolation hole is code, which may hold literals of its own.
+    depth = 1
+    while k < len(s):
+        if starts_literal(s, k):
+            k = read_literal(s, k, found)
+            continue
+        if s[k] == "{":
+            depth += 1
+        elif s[k] == "}":
+            depth -= 1
+            if depth == 0:
+                return k + 1
+        k += 1
+    return k
+
+
+def read_literal(s, start, found):
+    j, dollars, verbatim = start, 0, False
+    while s[j] in "$@":
+        dollars += s[j] == "$"
+        verbatim |= s[j] == "@"
+        j += 1
+    if s.startswith('"""', j):
+        quotes = 3
+        while j + quotes < len(s) and s[j + quotes] == '"':
+            quotes += 1
+        end = s.find('"' * quotes, j + quotes)
+        end = len(s) if end < 0 else end
+        found.append(s[j + quotes:end])
+        return min(len(s), end + quotes)
+    quote, text, k = s[j], [], j + 1
+    while k < len(s):
+        ch = s[k]
+        nxt = s[k + 1] if k + 1 < len(s) else ""
+        if verbatim and ch == quote and nxt == quote:
+            text.append(quote)
+            k += 2
+        elif ch == quote:
+            k += 1
+            break
+        elif not verbatim and ch == "\n":
+            break
+        elif dollars and ch in "{}" and nxt == ch:
+            text.append(ch)
+            k += 2
+        elif dollars and ch == "{":
+            k = skip_hole(s, k + 1, found)
+        elif not verbatim and ch == "\\":
+            k = read_escape(s, k, text)
+        else:
+            text.append(ch)
+            k += 1
+    found.append("".join(text))
+    return k
+
+
 def literal_chars(src):
-    """Characters inside C# string and char literals; comments are skipped."""
-    found, i, n = [], 0, len(src)
-    while i < n:
-        c = src[i]
+    """Non-ASCII characters inside C# string and char literals; comments are skipped."""
+    found, i = [], 0
+    while i < len(src):
         if src.startswith("//", i):
             i = src.find("\n", i)
-            i = n if i < 0 else i
+            i = len(src) if i < 0 else i
         elif src.startswith("/*", i):
             i = src.find("*/", i + 2)
-            i = n if i < 0 else i + 2
-        elif c in "$@\"'":
-            j = i
-            while j < n and src[j] in "$@":
-                j += 1
-            prefix = src[i:j]
-            if j < n and src.startswith('"""', j):
-                quotes = 3
-                while j + quotes < n and src[j + quotes] == '"':
-                    quotes += 1
-                end = src.find('"' * quotes, j + quotes)
-                end = n if end < 0 else end
-                found.append(src[j + quotes:end])
-                i = end + quotes
-            elif j < n and src[j] in "\"'" and (prefix == "" or src[j] == '"'):
-                quote, verbatim, k, text = src[j], "@" in prefix, j + 1, []
-                while k < n:
-                    ch = src[k]
-                    if verbatim and ch == quote and src.startswith(quote * 2, k):
-                        text.append(quote)
-                        k += 2
-                    elif ch == quote or (not verbatim and ch == "\n"):
-                        break
-                    elif not verbatim and ch == "\\" and k + 1 < n:
-                        if src[k + 1] == "u" and k + 6 <= n:
-                            text.append(chr(int(src[k + 2:k + 6], 16)))
-                            k += 6
-                        elif src[k + 1] == "U" and k + 10 <= n:
-                            text.append(chr(int(src[k + 2:k + 10], 16)))
-                            k += 10
-                        else:
-                            k += 2
-                    else:
-                        text.append(ch)
-                        k += 1
-                found.append("".join(text))
-                i = k + 1
-            else:
-                i = j + 1 if j > i else i + 1
+            i = len(src) if i < 0 else i + 2
+        elif starts_literal(src, i):
+            i = read_literal(src, i, found)
         else:
             i += 1
     return {ch for text in found for ch in text if ord(ch) > 0x7E}
