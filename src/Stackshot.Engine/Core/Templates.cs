@@ -72,6 +72,8 @@ internal static class Templates
         {
             case null:
                 return null;
+            case ICopiedWithTemplate copied:
+                return copied.CopyFor(obj => map.TryGetValue(obj, out var counterpart) ? counterpart : obj);
             case EngineObject obj:
                 return map.TryGetValue(obj, out var copy) ? copy : obj;
             case Array array:
