@@ -6,7 +6,8 @@ namespace Stackshot.Engine;
 
 /// <summary>
 /// Copies hierarchies. Public and [Serialized] fields are copied; references into the copied hierarchy are
-/// pointed at their copies, element by element inside arrays and lists; other fields keep their constructor values.
+/// pointed at their copies, element by element inside arrays and lists, and values that hold such references
+/// (an interface event's bindings) copy themselves; other fields keep their constructor values.
 /// </summary>
 internal static class Templates
 {

@@ -90,7 +90,12 @@ internal sealed class InterfaceSystem
         else if (dragTarget is not null)
         {
             var travelled = Vector2.Distance(position, pressPosition);
-            if (dragTarget.UsesDragThreshold ? travelled >= DragThreshold : travelled > 0f) BeginDrag(position);
+            if (dragTarget.UsesDragThreshold ? travelled >= DragThreshold : travelled > 0f)
+            {
+                // Measured from where the press began, so what was touched stays under the pointer.
+                BeginDrag(pressPosition);
+                dragTarget.Drag(position);
+            }
         }
         if (pressTarget is not null)
         {
