@@ -180,6 +180,28 @@ public class HitOrderTests
     }
 
     [Fact]
+    public void A_scene_load_drops_the_old_scene_canvases_and_keeps_an_overlay_kept_across_loads()
+    {
+        var overlay = Canvas.Create("Overlay", 100);
+        UiFixture.Box(overlay.transform, "ad", 0, 0, 100, 100);
+        Runtime.Current.Scenes.KeepAcrossLoads(overlay.gameObject);
+        Runtime.Current.Scenes.Register("Main", BuildMain);
+
+        Runtime.Current.Scenes.LoadScene("Main");
+        Runtime.Current.Scenes.LoadScene("Main");
+
+        Assert.Equal(["Canvas", "Overlay"], Canvas.GetCanvasesInDrawOrder().Select(c => c.name));
+        Assert.Equal("scene box", EventSystem.Raycast(new Vector2(550, 550))?.name);
+        Assert.Equal("ad", EventSystem.Raycast(new Vector2(50, 50))?.name);
+
+        static System.Collections.IEnumerable BuildMain()
+        {
+            UiFixture.Box(Canvas.Create("Canvas", 0).transform, "scene box", 500, 500, 100, 100);
+            yield break;
+        }
+    }
+
+    [Fact]
     public void A_mask_gives_the_renderer_the_overlap_of_every_mask_above()
     {
         var canvas = Canvas.Create("Canvas", 0).transform;
