@@ -48,6 +48,7 @@ public sealed class Runtime
     public HostMessageQueue Host { get; }
     public AssetRegistry Assets { get; }
     internal InputState InputState { get; } = new();
+    internal InterfaceSystem Interface { get; } = new();
 
     private PhysicsWorld? physics;
     public PhysicsWorld Physics => physics ??= new PhysicsWorld();
@@ -97,6 +98,7 @@ public sealed class Runtime
     {
         InputState.BeginFrame(InputSource);
         Host.Deliver(this);
+        Interface.Process(this);
         if (Paused)
         {
             DeltaTime = 0f;
