@@ -59,6 +59,12 @@ public sealed class Runtime
     /// <summary>Draws the frame; set by the desktop runner, absent when headless.</summary>
     public Action? Renderer { get; set; }
 
+    /// <summary>
+    /// Ticks that run every frame with the frame time, paused or not: services drawn above the game,
+    /// such as the host's overlays, which go on while the game stands still.
+    /// </summary>
+    public event Action<float>? EveryFrame;
+
     public float DeltaTime { get; private set; }
     public double GameTime { get; private set; }
     public int FrameCount { get; private set; }
@@ -99,6 +105,7 @@ public sealed class Runtime
         InputState.BeginFrame(InputSource);
         Host.Deliver(this);
         Interface.Process(this);
+        EveryFrame?.Invoke(Math.Clamp(frameTime, 0f, MaxFrameTime));
         if (Paused)
         {
             DeltaTime = 0f;
