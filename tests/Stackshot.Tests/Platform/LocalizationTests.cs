@@ -1,5 +1,6 @@
 using System.Reflection;
 using Stackshot.Platform;
+using Stackshot.Tests.Assets;
 using Key = Stackshot.Platform.Localization.Key;
 
 namespace Stackshot.Tests.Platform;
@@ -7,23 +8,7 @@ namespace Stackshot.Tests.Platform;
 public sealed class LocalizationTests : FreshGameTest
 {
     // The locale file's keys, in record order; each also has a size field named with "_size".
-    private static readonly string[] TextFields =
-    [
-        "label_stage", "label_gold", "mission_reward_title", "mission_reward_back", "store_label_back", "store_stage",
-        "store_equip", "store_equiped", "store_buy", "store_get", "store_watch", "reload_title_reload",
-        "reload_title_ready", "reload_tap", "reload_ready", "reload_label_reloading", "reload_watch_watch_for", "reload_watch_ammos",
-        "reload_watch_get", "reload_buy_for", "reload_buy_ammos", "reload_buy_buy", "reload_continue", "over_continue",
-        "over_restart", "guide_ui_ammo", "guide_ui_block", "guide_reload_tap", "guide_reload_watch", "guide_reload_buy",
-        "guide_reload_continue", "guide_achieve_title", "guide_achieve_receive", "guide_achieve_back", "guide_menu_store", "guide_menu_achieve",
-        "guide_start_tip", "debuff_hit", "debuff_lose", "debuff_slow", "clear_title", "clear_get_watch_for",
-        "clear_get", "clear_ammo", "clear_watch_more", "clear_watch_get", "clear_next", "guide_skill",
-        "guide_uphp", "guide_upspeed", "tips_stageclear", "title_bossdefated", "label_nextlv", "label_youlose",
-        "label_restartgame", "label_revivegame", "label_next", "label_uplv", "label_hp", "label_speed",
-        "achieve_1", "achieve_2", "achieve_3", "achieve_4", "achieve_5", "achieve_6",
-        "achieve_7", "achieve_8", "achieve_9", "achieve_10", "achieve_11", "achieve_12",
-        "achieve_13", "achieve_14", "achieve_15", "achieve_16", "shipnames_0", "shipnames_1",
-        "shipnames_2", "shipnames_3", "shipnames_4", "freevert", "sucget", "completed",
-    ];
+    private static readonly string[] TextFields = LocaleFileTests.TextFields;
 
     // Keys whose field is not their own name in lower case; null: the key reads nothing.
     private static readonly Dictionary<Key, string?> Exceptions = new()
