@@ -96,7 +96,7 @@ public static class Localization
         COMPLETED = 82,
     }
 
-    private const string LocalePath = "locales/CN";
+    public const string LocalePath = "locales/CN";
 
     // Keys whose names do not give their field. The reload and stage-clear screens write their own words, so
     // their keys read nothing whatever the file holds.
