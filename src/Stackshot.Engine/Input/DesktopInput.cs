@@ -10,22 +10,23 @@ namespace Stackshot.Engine;
 /// </summary>
 internal sealed class DesktopInput : IInputSource
 {
-    private const int Gamepads = 4;
+    /// <summary>How many gamepads are looked at.</summary>
+    internal const int Gamepads = 4;
     private static readonly Vector2 Centre = new(Screen.Width / 2f, Screen.Height / 2f);
 
-    private readonly Func<Letterbox> letterbox;
+    private readonly Func<ScreenMapping> mapping;
     private bool mouseTouch;
     private bool mouseWasDown;
     private PointerSample last = new(false, Centre);
 
-    public DesktopInput(Func<Letterbox> letterbox)
+    public DesktopInput(Func<ScreenMapping> mapping)
     {
-        this.letterbox = letterbox;
+        this.mapping = mapping;
     }
 
     public PointerSample Read()
     {
-        var pointer = letterbox().WindowToScreen(Raylib.GetMousePosition());
+        var pointer = mapping().WindowToScreen(Raylib.GetMousePosition());
         var button = Raylib.IsMouseButtonDown(MouseButton.Left);
         var key = Raylib.IsKeyDown(KeyboardKey.Space);
         for (var pad = 0; pad < Gamepads && !key; pad++)

@@ -55,6 +55,22 @@ internal static class GlSpace
     public static Vector4 WorldToClip(Camera camera, Vector3 world) =>
         Vector4.Transform(new Vector4(ToGl(world), 1f), View(camera) * Projection(camera));
 
+    /// <summary>
+    /// A rectangle of the logical screen (lower left corner, size) as whole window pixels with OpenGL's origin at
+    /// the bottom left, for viewports and scissors. It may reach past the window.
+    /// </summary>
+    public static (int X, int Y, int Width, int Height) ToPixels(ScreenMapping mapping, Rect screen)
+    {
+        // ScreenToWindow counts y down from the top; OpenGL counts up from the bottom.
+        var lowerLeft = mapping.ScreenToWindow(new Vector2(screen.x, screen.y));
+        var upperRight = mapping.ScreenToWindow(new Vector2(screen.xMax, screen.yMax));
+        var left = MathF.Round(lowerLeft.X);
+        var right = MathF.Round(upperRight.X);
+        var bottom = MathF.Round(mapping.WindowHeight - lowerLeft.Y);
+        var top = MathF.Round(mapping.WindowHeight - upperRight.Y);
+        return ((int)left, (int)bottom, (int)(right - left), (int)(top - bottom));
+    }
+
     /// <summary>raylib takes column-vector matrices laid out as System.Numerics stores rows.</summary>
     public static Matrix4x4 ForRaylib(Matrix4x4 rowVectorMatrix) => Matrix4x4.Transpose(rowVectorMatrix);
 }

@@ -21,34 +21,31 @@ internal sealed class RaylibRenderer : IDisposable
     private readonly FontCache fonts;
     private readonly RenderList list = new();
     private readonly List<(MeshRenderer Renderer, float Depth)> transparent = new();
-    private Letterbox box;
+    private ScreenMapping mapping = new(1, 1);
 
     public RaylibRenderer(FontCache fonts)
     {
         this.fonts = fonts;
     }
 
-    /// <summary>The letterbox of the last frame drawn.</summary>
-    public Letterbox Letterbox => box;
+    /// <summary>Where the game area lay in the window in the last frame drawn.</summary>
+    public ScreenMapping Mapping => mapping;
 
     public void Render()
     {
-        box = new Letterbox(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        mapping = new ScreenMapping(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Rlgl.DisableScissorTest();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        if (box.Scale > 0)
+        list.Collect(Runtime.Current.Scenes.LookupScenes);
+        var cameras = Camera.allCameras;
+        // The first camera's background also fills what a moved viewport leaves uncovered.
+        if (cameras.Length > 0 && cameras[0].clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor)
         {
-            list.Collect(Runtime.Current.Scenes.LookupScenes);
-            var cameras = Camera.allCameras;
-            // The first camera's background also fills what a moved viewport leaves uncovered.
-            if (cameras.Length > 0 && cameras[0].clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor)
-            {
-                SetArea(WholeScreen, WholeScreen);
-                Clear(cameras[0]);
-            }
-            foreach (var camera in cameras) DrawCamera(camera);
-            DrawCanvases();
+            SetArea(WholeScreen, WholeScreen);
+            Clear(cameras[0]);
         }
+        foreach (var camera in cameras) DrawCamera(camera);
+        DrawCanvases();
         RestoreDefaults();
         fonts.EndFrame();
     }
@@ -104,11 +101,18 @@ internal sealed class RaylibRenderer : IDisposable
     private void SetArea(Rect viewport, Rect clip)
     {
         Rlgl.DrawRenderBatchActive();
-        var (x, y, w, h) = box.ToGlPixels(viewport);
+        var (x, y, w, h) = GlSpace.ToPixels(mapping, viewport);
         Rlgl.Viewport(x, y, w, h);
-        var (cx, cy, cw, ch) = box.ToGlPixels(clip);
+        Clip(clip);
+    }
+
+    /// <summary>Clips drawing to a rectangle of the logical screen.</summary>
+    private void Clip(Rect clip)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var (x, y, w, h) = GlSpace.ToPixels(mapping, clip);
         Rlgl.EnableScissorTest();
-        Rlgl.Scissor(cx, cy, Math.Max(0, cw), Math.Max(0, ch));
+        Rlgl.Scissor(x, y, Math.Max(0, w), Math.Max(0, h));
     }
 
     private void Clear(Camera camera)
@@ -244,7 +248,7 @@ internal sealed class RaylibRenderer : IDisposable
         var viewHeight = camera.orthographic
             ? 2f * camera.orthographicSize
             : 2f * depth * MathF.Tan(camera.fieldOfView * Mathf.Deg2Rad / 2f);
-        var pixels = worldEm / viewHeight * camera.pixelRect.height * box.Scale;
+        var pixels = worldEm / viewHeight * camera.pixelRect.height * mapping.Scale;
         var codepoints = TextLayout.Codepoints(text.text);
         var font = fonts.Get(TextPixelSizes.FirstOrDefault(s => s >= pixels, TextPixelSizes[^1]), codepoints);
 
@@ -266,17 +270,18 @@ internal sealed class RaylibRenderer : IDisposable
 
     private void DrawText(Text text)
     {
-        if (string.IsNullOrEmpty(text.text) || text.color.a <= 0f || text.fontSize <= 0) return;
+        var color = text.drawColor;
+        if (string.IsNullOrEmpty(text.text) || color.a <= 0f || text.fontSize <= 0) return;
         var rt = text.rectTransform;
         var (min, size) = rt.rect;
         var codepoints = TextLayout.Codepoints(text.text);
-        var font = fonts.Get(text.fontSize * box.Scale, codepoints);
+        var font = fonts.Get(text.fontSize * mapping.Scale, codepoints);
         var unit = text.fontSize / font.PixelsPerEm;
         var lines = TextLayout.Wrap(codepoints, c => font.Advance(c) * unit, size.X, text.wrap);
         var spacing = text.fontSize * fonts.Metrics.LineSpacingPerEm;
         var top = TextLayout.BlockOffset(text.alignment, size.Y, lines.Count * spacing);
         var matrix = rt.localToWorldMatrix;
-        DrawLines(font, codepoints, lines, unit, spacing, text.color, (x, y) =>
+        DrawLines(font, codepoints, lines, unit, spacing, color, (x, y) =>
         {
             var world = Vector3.Transform(new Vector3(min.X + x, min.Y + size.Y - top - y, 0), matrix);
             return DrawSpace.Canvas.ToTarget(world);
@@ -326,9 +331,16 @@ internal sealed class RaylibRenderer : IDisposable
         SetMatrices(Matrix4x4.Identity, projection);
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
+        Rect? clip = null;
         foreach (var canvas in list.Canvases)
         foreach (var item in RenderList.CanvasItems(canvas))
         {
+            if (item.Clip != clip)
+            {
+                clip = item.Clip;
+                Clip(clip is { } masked ? Intersect(masked, WholeScreen) : WholeScreen);
+            }
+            if (item.Clip is { width: <= 0 } or { height: <= 0 }) continue;
             switch (item.Element)
             {
                 case Image image:
@@ -354,7 +366,8 @@ internal sealed class RaylibRenderer : IDisposable
 
     private void DrawImage(Image image)
     {
-        if (image.color.a <= 0f) return;
+        var color = image.drawColor;
+        if (color.a <= 0f) return;
         var corners = image.rectTransform.GetWorldCorners();
         Vector3 Flat(Vector3 v) => DrawSpace.Canvas.ToTarget(v);
         var (lowerLeft, upperLeft, upperRight, lowerRight) = (corners[0], corners[1], corners[2], corners[3]);
@@ -378,7 +391,7 @@ internal sealed class RaylibRenderer : IDisposable
         }
         var texture = image.sprite is null ? Rlgl.GetTextureIdDefault() : gpu.TextureFor(image.sprite).Id;
         Quads.Textured(texture, Flat(upperLeft), Flat(lowerLeft), Flat(lowerRight), Flat(upperRight), uvTopLeft,
-            uvBottomRight, image.color);
+            uvBottomRight, color);
     }
 
     /// <summary>Flushes what is queued, then sets row-vector view and projection matrices.</summary>

@@ -1,12 +1,13 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Stackshot.Engine;
 
 /// <summary>
 /// Runs the game in a raylib window: portrait and resizable (F11 fills the screen and back), exactly 60 frames
-/// per second, the logical screen letterboxed inside. Focus follows the window and minimising pauses. Every log
-/// line goes to the console and to stackshot.log in the data folder (the previous run's log is kept beside it).
+/// per second, the logical screen letterboxed inside. Focus follows the window, minimising pauses, and vibration
+/// rumbles the connected gamepads. Every log line goes to the console and to stackshot.log in the data folder (the previous run's log is kept beside it).
 /// Setting STACKSHOT_SCREENSHOT to "path.png:seconds" saves a picture of the window once that much time has run.
 /// </summary>
 public sealed class DesktopRunner
@@ -14,6 +15,8 @@ public sealed class DesktopRunner
     public const int FrameRate = 60;
     public const string LogFileName = "stackshot.log";
     public const string ScreenshotVariable = "STACKSHOT_SCREENSHOT";
+
+    private volatile bool closeRequested;
 
     public DesktopRunner(string title, int width = 540, int height = 960)
     {
@@ -29,11 +32,14 @@ public sealed class DesktopRunner
 
     /// <summary>
     /// Opens the window and the sound device, calls <paramref name="boot"/> once (it registers and loads the first
-    /// scene on <see cref="Runtime.Current"/>), then runs frames until the window is closed.
+    /// scene on <see cref="Runtime.Current"/>), then runs frames until the window is closed or the process is asked
+    /// to stop (Ctrl+C, SIGTERM), and closes the window and the sound device.
     /// </summary>
     public void Run(Action boot)
     {
         using var log = LogFile.Open(Application.DataPath);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestClose);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestClose);
         var screenshot = Screenshot.FromEnvironment();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
@@ -49,9 +55,10 @@ public sealed class DesktopRunner
         try
         {
             renderer = new RaylibRenderer(FontCache.Open(Path.Combine(Resources.AssetRoot, "fonts")));
-            var input = new DesktopInput(() => renderer.Letterbox);
+            var input = new DesktopInput(() => renderer.Mapping);
             runtime.InputSource = input;
             runtime.Renderer = renderer.Render;
+            Haptics.Backend = Rumble;
             boot();
             Loop(runtime, screenshot);
         }
@@ -64,6 +71,7 @@ public sealed class DesktopRunner
         {
             runtime.Renderer = null;
             runtime.InputSource = null;
+            Haptics.Backend = null;
             renderer?.Dispose();
             AudioOutput.Current = new SilentAudioOutput();
             audio.Dispose();
@@ -72,12 +80,27 @@ public sealed class DesktopRunner
         }
     }
 
-    private static void Loop(Runtime runtime, Screenshot? screenshot)
+    /// <summary>Rumbles every connected gamepad for the given time.</summary>
+    private static void Rumble(int milliseconds)
+    {
+        for (var pad = 0; pad < DesktopInput.Gamepads; pad++)
+            if (Raylib.IsGamepadAvailable(pad))
+                Raylib.SetGamepadVibration(pad, 1f, 1f, milliseconds / 1000f);
+    }
+
+    private void RequestClose(PosixSignalContext context)
+    {
+        // Let the loop finish its frame and close down cleanly.
+        context.Cancel = true;
+        closeRequested = true;
+    }
+
+    private void Loop(Runtime runtime, Screenshot? screenshot)
     {
         var focused = true;
         var pausedByMinimise = false;
         var started = DateTime.UtcNow;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !closeRequested)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             var nowFocused = Raylib.IsWindowFocused();

@@ -3,7 +3,7 @@ namespace Stackshot.Engine.Tests.Input;
 public class DesktopInputTests
 {
     private static readonly Vector2 Centre = new(540, 960);
-    private readonly DesktopInput input = new(() => new Letterbox(540, 960));
+    private readonly DesktopInput input = new(() => new ScreenMapping(540, 960));
 
     [Fact]
     public void The_left_button_is_the_finger_where_the_pointer_is()

@@ -116,4 +116,16 @@ public class GlSpaceTests : EngineFixture
         }
         Assert.True(facing > 0 && away > 0);
     }
+
+    [Theory]
+    [InlineData(540, 1200, 0f, 0f, 1080f, 1920f, 0, 120, 540, 960)]
+    [InlineData(1920, 1080, 0f, 0f, 1080f, 1920f, 656, 0, 608, 1080)]
+    // The upper half of the screen moved right by a tenth: it reaches past the window.
+    [InlineData(540, 1200, 108f, 960f, 1080f, 960f, 54, 600, 540, 480)]
+    public void Screen_rectangles_become_whole_window_pixels_counted_from_the_bottom(int windowWidth,
+        int windowHeight, float x, float y, float width, float height, int px, int py, int pw, int ph)
+    {
+        var mapping = new ScreenMapping(windowWidth, windowHeight);
+        Assert.Equal((px, py, pw, ph), GlSpace.ToPixels(mapping, new Rect(x, y, width, height)));
+    }
 }

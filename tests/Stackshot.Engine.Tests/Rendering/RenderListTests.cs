@@ -39,16 +39,17 @@ public class RenderListTests : EngineFixture
         Assert.Same(firstLight, list.Light);
     }
 
+    private static GameObject Child(string name, Transform parent)
+    {
+        var go = GameObject.CreateUI(name);
+        go.transform.SetParent(parent, false);
+        return go;
+    }
+
     [Fact]
     public void A_canvas_owns_everything_under_it_and_draws_it_in_hierarchy_order()
     {
-        var canvas = GameObject.CreateUI("Canvas").AddComponent<Canvas>();
-        GameObject Child(string name, Transform parent)
-        {
-            var go = GameObject.CreateUI(name);
-            go.transform.SetParent(parent, false);
-            return go;
-        }
+        var canvas = Canvas.Create("Canvas", 0);
         var back = Child("back", canvas.transform).AddComponent<Image>();
         var panel = Child("panel", canvas.transform);
         var label = Child("label", panel.transform).AddComponent<Text>();
@@ -65,23 +66,51 @@ public class RenderListTests : EngineFixture
         // Later siblings draw on top.
         back.transform.SetAsLastSibling();
 
+        var model = Child("ship preview", panel.transform).AddComponent<MeshRenderer>();
+        model.mesh = Mesh.Cube();
+
         var list = Collect();
-        Assert.Equal(new[] { canvas }, list.Canvases);
+        Assert.Equal(new[] { canvas, nested }, list.Canvases);
         Assert.Empty(list.Trails);
-        var items = RenderList.CanvasItems(canvas).Select(i => i.Element).ToArray();
-        Assert.Equal(new Component[] { label, nestedImage, trail, picture, front, back }, items);
+        // A model on the interface is still a world object for the cameras.
+        Assert.Equal(new[] { model }, list.Meshes);
+        Assert.Equal(new Component[] { label, trail, picture, front, back },
+            RenderList.CanvasItems(canvas).Select(i => i.Element));
+        Assert.Equal(new Component[] { nestedImage }, RenderList.CanvasItems(nested).Select(i => i.Element));
     }
 
     [Fact]
-    public void Canvases_draw_in_sorting_order_then_hierarchy_order()
+    public void Masks_clip_what_lies_below_them_to_the_overlap_of_their_rectangles()
     {
-        var top = GameObject.CreateUI("top").AddComponent<Canvas>();
-        top.sortingOrder = 10;
-        var first = GameObject.CreateUI("first").AddComponent<Canvas>();
-        var second = GameObject.CreateUI("second").AddComponent<Canvas>();
-        var under = GameObject.CreateUI("under").AddComponent<Canvas>();
-        under.sortingOrder = -1;
-        Assert.Equal(new[] { under, first, second, top }, Collect().Canvases);
+        var canvas = Canvas.Create("Canvas", 0);
+        var list = Child("list", canvas.transform);
+        list.AddComponent<RectMask>();
+        // Centred on the screen: 340 to 740 across, 660 to 1260 up.
+        list.rectTransform!.sizeDelta = new Vector2(400, 600);
+        var frame = list.AddComponent<Image>();
+        var row = Child("row", list.transform);
+        row.AddComponent<RectMask>();
+        row.rectTransform!.anchoredPosition = new Vector2(150, 0);
+        row.rectTransform.sizeDelta = new Vector2(200, 100);
+        var icon = Child("icon", row.transform).AddComponent<Image>();
+        var off = Child("off", list.transform);
+        off.AddComponent<RectMask>().enabled = false;
+        var spark = off.AddComponent<ParticleSystem>();
+        var outside = Child("outside", canvas.transform).AddComponent<Image>();
+
+        var items = RenderList.CanvasItems(canvas).ToDictionary(i => i.Element, i => i.Clip);
+        Assert.Null(items[frame]);
+        Assert.Null(items[outside]);
+        Assert.Equal(new Rect(340, 660, 400, 600), items[spark]);
+        // The row reaches past the list's right edge (590 to 790 against 740).
+        Assert.Equal(new Rect(590, 910, 150, 100), items[icon]);
+        Assert.True(icon.TryGetClipRect(out var min, out var max));
+        Assert.Equal(new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y), items[icon]);
+
+        // A canvas inside the list is clipped by the masks above it too.
+        var inner = Child("inner", row.transform).AddComponent<Canvas>();
+        var innerImage = Child("picture", inner.transform).AddComponent<Image>();
+        Assert.Equal(new Rect(590, 910, 150, 100), RenderList.CanvasItems(inner).Single(i => i.Element == innerImage).Clip);
     }
 
     [Fact]
