@@ -34,7 +34,10 @@ public sealed class AudioSource : Behaviour
     /// <summary>Seconds into <see cref="clip"/>; 0 when it is not playing.</summary>
     public float time => main?.Time ?? 0f;
 
-    /// <summary>Plays <see cref="clip"/> from its start, cutting off the previous play of it. A switched-off source plays nothing.</summary>
+    /// <summary>
+    /// Plays <see cref="clip"/> from its start, cutting off the previous play of it. A switched-off source plays
+    /// nothing.
+    /// </summary>
     public void Play()
     {
         StopVoice(ref main);
@@ -42,7 +45,10 @@ public sealed class AudioSource : Behaviour
         main = Voice.Start(clip, 1f, volumeValue);
     }
 
-    /// <summary>Plays a clip once over whatever this source already plays, at <paramref name="volumeScale"/> × <see cref="volume"/>.</summary>
+    /// <summary>
+    /// Plays a clip once over whatever this source already plays, at <paramref name="volumeScale"/> ×
+    /// <see cref="volume"/>.
+    /// </summary>
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {
         if (oneShot is null || !isActiveAndEnabled) return;

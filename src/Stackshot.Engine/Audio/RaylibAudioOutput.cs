@@ -30,7 +30,9 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
     {
         var voice = ++nextVoice;
         if (clip.samples.Length == 0) return voice;
-        var alias = idle.TryGetValue(clip, out var free) && free.Count > 0 ? free.Pop() : Raylib.LoadSoundAlias(SoundFor(clip));
+        var alias = idle.TryGetValue(clip, out var free) && free.Count > 0
+            ? free.Pop()
+            : Raylib.LoadSoundAlias(SoundFor(clip));
         Raylib.SetSoundVolume(alias, volume);
         Raylib.PlaySound(alias);
         voices[voice] = (clip, alias);
@@ -74,7 +76,8 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
     {
         if (sounds.TryGetValue(clip, out var sound)) return sound;
         var pcm = new short[clip.samples.Length];
-        for (var i = 0; i < pcm.Length; i++) pcm[i] = (short)MathF.Round(Math.Clamp(clip.samples[i], -1f, 1f) * short.MaxValue);
+        for (var i = 0; i < pcm.Length; i++)
+            pcm[i] = (short)MathF.Round(Math.Clamp(clip.samples[i], -1f, 1f) * short.MaxValue);
         fixed (short* data = pcm)
         {
             var wave = new Wave

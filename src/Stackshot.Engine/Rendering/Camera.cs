@@ -9,7 +9,7 @@ namespace Stackshot.Engine;
 /// </summary>
 public sealed class Camera : Behaviour
 {
-    /// <summary>An object with this name carries the main camera, as does one whose camera sets <see cref="isMain"/>.</summary>
+    /// <summary>An object of this name carries the main camera, as does one whose camera sets <see cref="isMain"/>.</summary>
     public const string MainCameraName = "Main Camera";
 
     private static readonly List<Camera> Live = new();

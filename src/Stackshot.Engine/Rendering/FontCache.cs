@@ -95,7 +95,11 @@ internal sealed class FontCache : IDisposable
         entries.Clear();
     }
 
-    private RasterFont Fallback() => fallback ??= new RasterFont(Raylib.GetFontDefault(), Raylib.GetFontDefault().BaseSize, false);
+    private RasterFont Fallback()
+    {
+        var builtIn = Raylib.GetFontDefault();
+        return fallback ??= new RasterFont(builtIn, builtIn.BaseSize, false);
+    }
 
     private RasterFont Rasterise(int pixelsPerEm, HashSet<int> codepoints)
     {
@@ -105,7 +109,8 @@ internal sealed class FontCache : IDisposable
         var font = Raylib.LoadFontFromMemory(extension, file!, height, wanted, wanted.Length);
         if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
-            Debug.LogWarningOnce("font:rasterise", "raylib could not rasterise the font; texts use its built-in Latin font.");
+            Debug.LogWarningOnce("font:rasterise",
+                "raylib could not rasterise the font; texts use its built-in Latin font.");
             Metrics = FontMetrics.Plain;
             return Fallback();
         }

@@ -76,7 +76,10 @@ internal sealed class RaylibRenderer : IDisposable
         foreach (var renderer in list.Meshes)
         {
             if (renderer.sharedMaterial is { transparent: true })
-                transparent.Add((renderer, camera.WorldToCamera(renderer.transform.TransformPoint(renderer.mesh!.bounds.center)).Z));
+            {
+                var centre = renderer.transform.TransformPoint(renderer.mesh!.bounds.center);
+                transparent.Add((renderer, camera.WorldToCamera(centre).Z));
+            }
             else
                 DrawMesh(renderer, opaque: true);
         }

@@ -49,7 +49,7 @@ internal sealed class RenderList
         return items;
     }
 
-    /// <summary>Gathers an object and its children; inside a canvas, trails, particles and sprites are the canvas's.</summary>
+    /// <summary>Gathers an object and its children; trails, particles and sprites inside a canvas are the canvas's.</summary>
     private void Visit(Transform t, bool inCanvas = false)
     {
         var go = t.gameObject;

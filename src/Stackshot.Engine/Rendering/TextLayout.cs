@@ -92,5 +92,6 @@ internal static class TextLayout
         return previous == ' ' || IsCjk(c) || IsCjk(previous);
     }
 
-    private static bool IsCjk(int c) => c >= 0x2E80 && c <= 0x9FFF || c >= 0xF900 && c <= 0xFAFF || c >= 0xFF00 && c <= 0xFFEF;
+    private static bool IsCjk(int c) =>
+        c is >= 0x2E80 and <= 0x9FFF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF;
 }

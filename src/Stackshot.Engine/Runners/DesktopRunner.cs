@@ -7,7 +7,8 @@ namespace Stackshot.Engine;
 /// <summary>
 /// Runs the game in a raylib window: portrait and resizable (F11 fills the screen and back), exactly 60 frames
 /// per second, the logical screen letterboxed inside. Focus follows the window, minimising pauses, and vibration
-/// rumbles the connected gamepads. Every log line goes to the console and to stackshot.log in the data folder (the previous run's log is kept beside it).
+/// rumbles the connected gamepads. Every log line goes to the console and to stackshot.log in the data folder (the
+/// previous run's log is kept beside it).
 /// Setting STACKSHOT_SCREENSHOT to "path.png:seconds" saves a picture of the window once that much time has run.
 /// </summary>
 public sealed class DesktopRunner
@@ -202,7 +203,8 @@ public sealed class DesktopRunner
                 problem = e.Message;
             }
             var log = new LogFile(writer);
-            if (problem is not null) Debug.LogWarning($"The log file {path} could not be opened ({problem}); logging to the console only.");
+            if (problem is not null)
+                Debug.LogWarning($"The log file {path} could not be opened ({problem}); logging to the console only.");
             return log;
         }
 

@@ -51,7 +51,8 @@ public class GlSpaceTests : EngineFixture
         var further = Ndc(camera, camera.transform.position + forward * 9);
         Assert.True(closer.Z < further.Z);
         if (!orthographic)
-            Assert.True(GlSpace.WorldToClip(camera, camera.transform.position - forward).W < 0, "behind the camera is clipped");
+            Assert.True(GlSpace.WorldToClip(camera, camera.transform.position - forward).W < 0,
+                "behind the camera is clipped");
     }
 
     public static TheoryData<bool, Vector3, Vector3, Rect> Cameras => new()

@@ -75,8 +75,9 @@ public class ParticleSystemTests : EngineFixture
         system.coneAngle = 20f;
         system.transform.eulerAngles = new Vector3(0, 90, 0);
         system.Play();
-        var spread = system.Particles.Select(p =>
-            MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(p.velocity), Vector3.UnitX), -1f, 1f)) * Mathf.Rad2Deg).ToList();
+        var spread = system.Particles
+            .Select(p => MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(p.velocity), Vector3.UnitX), -1f, 1f)))
+            .Select(radians => radians * Mathf.Rad2Deg).ToList();
         Assert.All(spread, angle => Assert.InRange(angle, 0f, 20.01f));
         Assert.True(spread.Max() > 15f, "the cone is filled out to its edge");
     }

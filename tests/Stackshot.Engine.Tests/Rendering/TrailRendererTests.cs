@@ -38,7 +38,8 @@ public class TrailRendererTests : EngineFixture
             trail.transform.position = new Vector3(0.3f * i, 0, 0);
             Frame();
         }
-        Assert.Equal(new[] { Vector3.Zero, new Vector3(1.2f, 0, 0) }, Enumerable.Range(0, trail.positionCount).Select(trail.GetPosition));
+        Assert.Equal(new[] { Vector3.Zero, new Vector3(1.2f, 0, 0) },
+            Enumerable.Range(0, trail.positionCount).Select(trail.GetPosition));
         trail.emitting = false;
         trail.transform.position = new Vector3(10, 0, 0);
         Frame(20);
