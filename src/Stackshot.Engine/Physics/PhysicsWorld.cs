@@ -1,9 +1,124 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2;
+
 namespace Stackshot.Engine;
 
-/// <summary>The 3D physics of the running game.</summary>
+/// <summary>
+/// The physics of the running game. Each call of <see cref="Step"/> brings the engine bodies in line with the
+/// components, simulates one fixed step, writes dynamic bodies back to their transforms, advances the 2D
+/// bodies and then raises the contact callbacks of the pairs that began, on the main thread, oldest collider
+/// first. Colliders and bodies join while their objects are live and leave when they are switched off or
+/// destroyed.
+/// </summary>
 public sealed class PhysicsWorld
 {
+    private readonly World jitter;
+    private readonly Dictionary<GameObject, PhysicsBody> bodiesByObject = new(ReferenceEqualityComparer.Instance);
+    private readonly List<PhysicsBody> bodies = new();
+    private readonly Dictionary<ulong, (RigidBodyShape Shape, Collider Collider)> owners = new();
+    private readonly List<Rigidbody2D> bodies2D = new();
+
+    public PhysicsWorld()
+    {
+        Contacts = new ContactTracker(this);
+        var filter = new ContactFilter(this);
+        // Sleeping bodies would drop out of contact tracking and raise their contacts again on waking.
+        jitter = new World { AllowDeactivation = false, NarrowPhaseFilter = filter, BroadPhaseFilter = filter };
+    }
+
+    /// <summary>World gravity in units per second squared; (0, -9.81, 0) to begin with.</summary>
+    public Vector3 Gravity
+    {
+        get => jitter.Gravity;
+        set => jitter.Gravity = value;
+    }
+
+    internal ContactTracker Contacts { get; }
+
     internal void Step(float dt)
     {
+        foreach (var body in bodies) body.PrepareStep(dt);
+        Contacts.BeginStep();
+        Contacts.DetectKinematicOverlaps(bodies, jitter.DynamicTree);
+        jitter.Step(dt, multiThread: false);
+        foreach (var body in bodies) body.FinishStep();
+        foreach (var body2D in bodies2D) body2D.Advance(dt);
+        Contacts.EndStep(bodies);
+        Contacts.Dispatch();
+    }
+
+    internal void AddCollider(Collider collider)
+    {
+        collider.world = this;
+        collider.ResetBuild();
+        BodyOf(collider.gameObject).Colliders.Add(collider);
+    }
+
+    internal void RemoveCollider(Collider collider)
+    {
+        var body = bodiesByObject[collider.gameObject];
+        body.RemoveShapes(collider);
+        body.Colliders.Remove(collider);
+        collider.world = null;
+        Contacts.Forget(collider);
+        DropIfEmpty(body);
+    }
+
+    internal void AddRigidbody(Rigidbody rigidbody)
+    {
+        rigidbody.world = this;
+        BodyOf(rigidbody.gameObject).Rigidbody = rigidbody;
+    }
+
+    internal void RemoveRigidbody(Rigidbody rigidbody)
+    {
+        var body = bodiesByObject[rigidbody.gameObject];
+        body.Rigidbody = null;
+        rigidbody.world = null;
+        DropIfEmpty(body);
+    }
+
+    internal void AddBody2D(Rigidbody2D body)
+    {
+        var index = bodies2D.FindIndex(b => b.sequence > body.sequence);
+        bodies2D.Insert(index < 0 ? bodies2D.Count : index, body);
+    }
+
+    internal void RemoveBody2D(Rigidbody2D body) => bodies2D.Remove(body);
+
+    internal void Own(RigidBodyShape shape, Collider collider) => owners[shape.ShapeId] = (shape, collider);
+
+    internal void Disown(RigidBodyShape shape) => owners.Remove(shape.ShapeId);
+
+    internal bool TryGetOwner(RigidBodyShape shape, out Collider collider)
+    {
+        var found = owners.TryGetValue(shape.ShapeId, out var owner);
+        collider = owner.Collider;
+        return found;
+    }
+
+    internal bool TryGetShape(ulong shapeId, out RigidBodyShape shape)
+    {
+        var found = owners.TryGetValue(shapeId, out var owner);
+        shape = owner.Shape;
+        return found;
+    }
+
+    private PhysicsBody BodyOf(GameObject gameObject)
+    {
+        if (bodiesByObject.TryGetValue(gameObject, out var body)) return body;
+        body = new PhysicsBody(this, jitter, gameObject);
+        bodiesByObject.Add(gameObject, body);
+        bodies.Add(body);
+        return body;
+    }
+
+    private void DropIfEmpty(PhysicsBody body)
+    {
+        if (!body.IsEmpty) return;
+        body.Destroy(jitter);
+        bodiesByObject.Remove(body.GameObject);
+        bodies.Remove(body);
     }
 }
