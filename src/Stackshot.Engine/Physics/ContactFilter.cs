@@ -16,9 +16,9 @@ internal sealed class ContactFilter(PhysicsWorld world) : INarrowPhaseFilter, IB
     {
         if (!world.TryGetOwner(shapeA, out var a) || !world.TryGetOwner(shapeB, out var b)) return false;
         if (!a.isTrigger && !b.isTrigger) return true;
-        // Also reached by the continuous pass with a predicted crossing during this step, which is how a fast
-        // body is seen passing through a thin trigger.
-        world.Contacts.Touch(shapeA, shapeB);
+        // The continuous pass also asks, with a predicted crossing (a negative depth); what a body really
+        // crosses during the step is found by the sweep guard.
+        if (penetration >= 0f) world.Contacts.Touch(shapeA, shapeB);
         return false;
     }
 

@@ -8,23 +8,26 @@ namespace Stackshot.Engine;
 
 /// <summary>
 /// Keeps the pairs of colliders in contact from step to step and raises the enter callbacks for the pairs that
-/// began. A pair stays in contact while the engine reports it or its shapes are within
-/// <see cref="ContactOffset"/> of each other, so a resting or grazing contact is not raised again; a pair that
-/// separates and touches again is.
+/// began. A pair stays in contact while the engine reports it or its shapes stay within reach of each other
+/// (<see cref="ContactOffset"/>, more after a fast impact), so a resting or grazing contact is not raised again;
+/// a pair that separates and touches again is.
 /// </summary>
 internal sealed class ContactTracker(PhysicsWorld world)
 {
     /// <summary>The gap below which two shapes still count as touching.</summary>
     public const float ContactOffset = 0.01f;
 
+
     private readonly ProxyCollector candidates = new();
     private readonly List<ContactPair> forgotten = new();
     private readonly List<ContactEvent> events = new();
-    private Dictionary<ContactPair, (RigidBodyShape First, RigidBodyShape Second)> touching = new();
-    private Dictionary<ContactPair, (RigidBodyShape First, RigidBodyShape Second)> previous = new();
+    private float stepLength;
+    private Dictionary<ContactPair, (RigidBodyShape First, RigidBodyShape Second, float Reach)> touching = new();
+    private Dictionary<ContactPair, (RigidBodyShape First, RigidBodyShape Second, float Reach)> previous = new();
 
-    public void BeginStep()
+    public void BeginStep(float dt)
     {
+        stepLength = dt;
         (previous, touching) = (touching, previous);
         touching.Clear();
     }
@@ -35,7 +38,13 @@ internal sealed class ContactTracker(PhysicsWorld world)
         if (!world.TryGetOwner(a, out var colliderA) || !world.TryGetOwner(b, out var colliderB)) return;
         var pair = new ContactPair(colliderA, colliderB);
         if (touching.ContainsKey(pair)) return;
-        touching[pair] = ReferenceEquals(pair.First, colliderA) ? (a, b) : (b, a);
+        // The continuous pass stops a fast body short of the surface by a share of its last step, and it may
+        // drift there a while before touching: that is still the same contact.
+        var closing = (((PhysicsBody)a.RigidBody.Tag!).VelocityBeforeStep -
+                       ((PhysicsBody)b.RigidBody.Tag!).VelocityBeforeStep).Length();
+        var reach = ContactOffset + (1f - PhysicsWorld.CcdRelaxation) * closing * stepLength;
+        if (previous.TryGetValue(pair, out var before)) reach = MathF.Max(reach, before.Reach);
+        touching[pair] = ReferenceEquals(pair.First, colliderA) ? (a, b, reach) : (b, a, reach);
     }
 
     /// <summary>Catches contacts that begin and end within one step, such as a fast bounce.</summary>
@@ -74,12 +83,15 @@ internal sealed class ContactTracker(PhysicsWorld world)
             if (!body.IsDynamic) continue;
             foreach (var arbiter in body.Body.Contacts) TouchShapes(arbiter.Handle.Data.Key);
         }
-        foreach (var (pair, shapes) in previous)
-            if (!touching.ContainsKey(pair) && Near(pair)) touching[pair] = shapes;
+        foreach (var (pair, entry) in previous)
+        {
+            if (touching.ContainsKey(pair) || pair.First.world is null || pair.Second.world is null) continue;
+            if (Near(pair, entry.Reach)) touching[pair] = entry;
+        }
 
         events.Clear();
-        foreach (var (pair, shapes) in touching)
-            if (!previous.ContainsKey(pair)) events.Add(Describe(pair, shapes));
+        foreach (var (pair, entry) in touching)
+            if (!previous.ContainsKey(pair)) events.Add(Describe(pair, entry.First, entry.Second));
         events.Sort((x, y) => x.Pair.CompareTo(y.Pair));
     }
 
@@ -103,7 +115,7 @@ internal sealed class ContactTracker(PhysicsWorld world)
         Forget(previous, collider);
     }
 
-    private void Forget(Dictionary<ContactPair, (RigidBodyShape, RigidBodyShape)> pairs, Collider collider)
+    private void Forget(Dictionary<ContactPair, (RigidBodyShape, RigidBodyShape, float)> pairs, Collider collider)
     {
         forgotten.Clear();
         foreach (var pair in pairs.Keys)
@@ -129,17 +141,17 @@ internal sealed class ContactTracker(PhysicsWorld world)
         }
     }
 
-    private static ContactEvent Describe(ContactPair pair, (RigidBodyShape First, RigidBodyShape Second) shapes)
+    private static ContactEvent Describe(ContactPair pair, RigidBodyShape firstShape, RigidBodyShape secondShape)
     {
-        var firstBody = (PhysicsBody)shapes.First.RigidBody.Tag!;
-        var secondBody = (PhysicsBody)shapes.Second.RigidBody.Tag!;
+        var firstBody = (PhysicsBody)firstShape.RigidBody.Tag!;
+        var secondBody = (PhysicsBody)secondShape.RigidBody.Tag!;
         var isTrigger = pair.First.isTrigger || pair.Second.isTrigger;
         Vector3 point = default, normal = default;
         if (!isTrigger)
         {
-            var a = shapes.First.RigidBody;
-            var b = shapes.Second.RigidBody;
-            NarrowPhase.Collision(shapes.First, shapes.Second, a.Orientation, b.Orientation, a.Position, b.Position,
+            var a = firstShape.RigidBody;
+            var b = secondShape.RigidBody;
+            NarrowPhase.Collision(firstShape, secondShape, a.Orientation, b.Orientation, a.Position, b.Position,
                 out var pointA, out var pointB, out var towardSecond, out _);
             point = (Vector3)(pointA + pointB) * 0.5f;
             normal = -(Vector3)towardSecond;
@@ -147,21 +159,20 @@ internal sealed class ContactTracker(PhysicsWorld world)
         return new ContactEvent(pair, isTrigger, point, normal, firstBody.VelocityBeforeStep, secondBody.VelocityBeforeStep);
     }
 
-    private bool Near(ContactPair pair)
+    private static bool Near(ContactPair pair, float reach)
     {
-        if (pair.First.world is null || pair.Second.world is null) return false;
         foreach (var a in pair.First.shapes)
         {
-            var reach = a.WorldBoundingBox;
-            reach.Min -= new JVector(ContactOffset);
-            reach.Max += new JVector(ContactOffset);
+            var around = a.WorldBoundingBox;
+            around.Min -= new JVector(reach);
+            around.Max += new JVector(reach);
             foreach (var b in pair.Second.shapes)
             {
-                if (JBoundingBox.Disjoint(reach, b.WorldBoundingBox)) continue;
+                if (JBoundingBox.Disjoint(around, b.WorldBoundingBox)) continue;
                 var bodyA = a.RigidBody;
                 var bodyB = b.RigidBody;
                 if (!NarrowPhase.Distance(a, b, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position,
-                        out _, out _, out _, out var distance) || distance <= ContactOffset)
+                        out _, out _, out _, out var distance) || distance <= reach)
                     return true;
             }
         }

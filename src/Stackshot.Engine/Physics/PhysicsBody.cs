@@ -48,8 +48,11 @@ internal sealed class PhysicsBody
     public List<Collider> Colliders { get; } = new();
     public Rigidbody? Rigidbody { get; set; }
 
-    /// <summary>The velocity the body had when the last step began.</summary>
+    /// <summary>The pose and velocities the body had when the last step began.</summary>
     public Vector3 VelocityBeforeStep { get; private set; }
+    public Vector3 AngularVelocityBeforeStep { get; private set; }
+    public Vector3 PositionBeforeStep { get; private set; }
+    public Quaternion OrientationBeforeStep { get; private set; }
 
     public bool IsDynamic => Rigidbody is { isKinematic: false };
     public bool IsEmpty => Rigidbody is null && Colliders.Count == 0;
@@ -62,6 +65,10 @@ internal sealed class PhysicsBody
         SyncMotionType();
         if (IsDynamic) PrepareDynamic(transform, dt);
         else Follow(transform, dt);
+        VelocityBeforeStep = Body.Velocity;
+        AngularVelocityBeforeStep = Body.AngularVelocity;
+        PositionBeforeStep = Body.Position;
+        OrientationBeforeStep = Body.Orientation;
     }
 
     /// <summary>Writes a dynamic body's pose and velocities back after a step.</summary>
@@ -146,7 +153,6 @@ internal sealed class PhysicsBody
         rigidbody.angularVelocityValue = angular;
         Body.Velocity = velocity;
         Body.AngularVelocity = angular;
-        VelocityBeforeStep = velocity;
     }
 
     private void UpdateMass(float mass)
@@ -203,6 +209,5 @@ internal sealed class PhysicsBody
         lastPosition = position;
         lastRotation = rotation;
         posed = true;
-        VelocityBeforeStep = velocity;
     }
 }

@@ -18,13 +18,24 @@ public sealed class PhysicsWorld
     private readonly List<PhysicsBody> bodies = new();
     private readonly Dictionary<ulong, (RigidBodyShape Shape, Collider Collider)> owners = new();
     private readonly List<Rigidbody2D> bodies2D = new();
+    private readonly SweepGuard sweeps;
+
+    /// <summary>The share of the gap to a surface that the continuous pass lets a body close in one step.</summary>
+    internal const float CcdRelaxation = 0.9f;
 
     public PhysicsWorld()
     {
         Contacts = new ContactTracker(this);
+        sweeps = new SweepGuard(this);
         var filter = new ContactFilter(this);
         // Sleeping bodies would drop out of contact tracking and raise their contacts again on waking.
-        jitter = new World { AllowDeactivation = false, NarrowPhaseFilter = filter, BroadPhaseFilter = filter };
+        jitter = new World
+        {
+            AllowDeactivation = false,
+            NarrowPhaseFilter = filter,
+            BroadPhaseFilter = filter,
+            CcdRelaxationFactor = CcdRelaxation,
+        };
     }
 
     /// <summary>World gravity in units per second squared; (0, -9.81, 0) to begin with.</summary>
@@ -39,9 +50,10 @@ public sealed class PhysicsWorld
     internal void Step(float dt)
     {
         foreach (var body in bodies) body.PrepareStep(dt);
-        Contacts.BeginStep();
+        Contacts.BeginStep(dt);
         Contacts.DetectKinematicOverlaps(bodies, jitter.DynamicTree);
         jitter.Step(dt, multiThread: false);
+        sweeps.Check(bodies, jitter.DynamicTree, dt);
         foreach (var body in bodies) body.FinishStep();
         foreach (var body2D in bodies2D) body2D.Advance(dt);
         Contacts.EndStep(bodies);
