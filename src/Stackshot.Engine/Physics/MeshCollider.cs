@@ -41,7 +41,7 @@ public sealed class MeshCollider : Collider
         {
             return new PointCloudShape(points.Distinct().ToArray());
         }
-        catch (ArgumentException e)
+        catch (InvalidOperationException e)
         {
             throw new InvalidOperationException(
                 $"The convex MeshCollider of \"{name}\" cannot be built: mesh \"{sharedMesh!.name}\" encloses no volume.", e);

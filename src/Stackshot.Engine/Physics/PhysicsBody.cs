@@ -34,8 +34,9 @@ internal sealed class PhysicsBody
         GameObject = gameObject;
         Body = jitter.CreateRigidBody();
         Body.Tag = this;
-        // Drag is applied by the engine, in its own units.
+        // Gravity and drag are applied here, so that they act from a body's first step on.
         Body.Damping = (0f, 0f);
+        Body.AffectedByGravity = false;
         Body.MotionType = MotionType.Kinematic;
         // Contacts take the larger value of the two bodies, so a plain collider defers to the Rigidbody.
         Body.Friction = 0f;
@@ -139,10 +140,10 @@ internal sealed class PhysicsBody
         if (massDirty || rigidbody.mass != builtMass) UpdateMass(rigidbody.mass);
         if (Body.Friction != rigidbody.friction) Body.Friction = rigidbody.friction;
         if (Body.Restitution != rigidbody.restitution) Body.Restitution = rigidbody.restitution;
-        Body.AffectedByGravity = rigidbody.useGravity;
 
+        var acceleration = rigidbody.pendingAcceleration + (rigidbody.useGravity ? world.Gravity : Vector3.Zero);
         var velocity = rigidbody.velocityValue + rigidbody.pendingForce * (Rigidbody.ForceStep / rigidbody.mass) +
-                       rigidbody.pendingAcceleration * dt;
+                       acceleration * dt;
         var angular = rigidbody.angularVelocityValue +
                       ApplyInverseInertia(rigidbody.pendingTorque * Rigidbody.ForceStep + rigidbody.pendingAngularImpulse) +
                       rigidbody.pendingAngularAcceleration * dt;

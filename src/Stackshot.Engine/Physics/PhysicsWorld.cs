@@ -38,12 +38,8 @@ public sealed class PhysicsWorld
         };
     }
 
-    /// <summary>World gravity in units per second squared; (0, -9.81, 0) to begin with.</summary>
-    public Vector3 Gravity
-    {
-        get => jitter.Gravity;
-        set => jitter.Gravity = value;
-    }
+    /// <summary>World gravity in units per second squared.</summary>
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
     internal ContactTracker Contacts { get; }
 
