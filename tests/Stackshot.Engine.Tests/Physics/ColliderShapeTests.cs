@@ -90,14 +90,17 @@ public class ColliderShapeTests
         Assert.InRange(ball.transform.position.Y, 0.97f, 1.03f);
     }
 
-    [Fact]
-    public void A_box_collider_resized_at_run_time_takes_the_new_size()
+    [Theory]
+    [InlineData("size")]
+    [InlineData("scale")]
+    public void A_box_collider_resized_at_run_time_takes_the_new_size(string how)
     {
         var ground = PhysicsScene.Box("ground", Vector3.Zero, new Vector3(4, 1, 4));
         var ball = PhysicsScene.Ball("ball", new Vector3(0, 0.65f, 0));
         PhysicsScene.Frames(30);
 
-        ground.GetComponent<BoxCollider>()!.size = new Vector3(4, 2, 4);
+        if (how == "size") ground.GetComponent<BoxCollider>()!.size = new Vector3(4, 2, 4);
+        else ground.transform.localScale = new Vector3(1, 2, 1);
         PhysicsScene.Frames(60);
 
         Assert.InRange(ball.transform.position.Y, 1.1f, 1.2f);

@@ -57,7 +57,7 @@ public class KinematicColliderTests
     {
         PhysicsScene.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
         var ball = PhysicsScene.Ball("ball", new Vector3(0, 0.15f, 0));
-        var block = PhysicsScene.Box("block", new Vector3(0, 0.5f, 40), Vector3.One);
+        var block = PhysicsScene.Box("block", new Vector3(40, 0.5f, 0), Vector3.One);
         PhysicsScene.Frames(30);
 
         block.transform.position = new Vector3(0.6f, 0.5f, 0);
