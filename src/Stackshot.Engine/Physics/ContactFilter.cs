@@ -1,4 +1,6 @@
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
@@ -21,6 +23,14 @@ internal sealed class ContactFilter(PhysicsWorld world) : INarrowPhaseFilter, IB
         if (penetration >= 0f) world.Contacts.Touch(shapeA, shapeB);
         return false;
     }
+
+    /// <summary>
+    /// Which shapes the broad phase keeps as pairs: none of one body, and none of two bodies that are both
+    /// kinematic, which the solver would skip anyway; turning rings of blocks would otherwise make thousands.
+    /// </summary>
+    public static bool Pairs(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+        World.DefaultDynamicTreeFilter(proxyA, proxyB) && proxyA is RigidBodyShape a && proxyB is RigidBodyShape b &&
+        (a.RigidBody.MotionType == MotionType.Dynamic || b.RigidBody.MotionType == MotionType.Dynamic);
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
         proxyA is RigidBodyShape a && proxyB is RigidBodyShape b && !ShareMovingHierarchy(a, b);

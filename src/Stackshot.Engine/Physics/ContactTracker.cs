@@ -62,7 +62,8 @@ internal sealed class ContactTracker(PhysicsWorld world)
             foreach (var shape in body.Body.Shapes)
             {
                 candidates.Found.Clear();
-                var box = shape.WorldBoundingBox;
+                // The body was just put where its transform is; its bounds in the broad phase lag a step.
+                shape.CalculateBoundingBox(body.Body.Orientation, body.Body.Position, out var box);
                 var sink = candidates;
                 tree.Query(ref sink, box);
                 foreach (var proxy in candidates.Found)
@@ -181,8 +182,7 @@ internal sealed class ContactTracker(PhysicsWorld world)
 
     private static bool Overlap(RigidBodyShape a, RigidBodyShape b)
     {
-        if (JBoundingBox.Disjoint(a.WorldBoundingBox, b.WorldBoundingBox) || ContactFilter.SameHierarchy(a, b))
-            return false;
+        if (ContactFilter.SameHierarchy(a, b)) return false;
         var bodyA = a.RigidBody;
         var bodyB = b.RigidBody;
         return NarrowPhase.Overlap(a, b, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position);

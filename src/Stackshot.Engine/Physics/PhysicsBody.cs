@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -27,6 +28,8 @@ internal sealed class PhysicsBody
     private Quaternion writtenLocalRotation;
     private bool massDirty = true;
     private float builtMass;
+    private JBoundingBox localBounds;
+    private bool proxiesAwake = true;
 
     public PhysicsBody(PhysicsWorld world, World jitter, GameObject gameObject)
     {
@@ -56,14 +59,17 @@ internal sealed class PhysicsBody
     public Quaternion OrientationBeforeStep { get; private set; }
 
     public bool IsDynamic => Rigidbody is { isKinematic: false };
+
+    /// <summary>Whether the body moves by its own motion (a Rigidbody), and so may meet other shapes.</summary>
+    public bool IsMover => Rigidbody is not null;
     public bool IsEmpty => Rigidbody is null && Colliders.Count == 0;
 
     /// <summary>Brings shapes, motion type, pose and velocity in line with the components before a step.</summary>
     public void PrepareStep(float dt)
     {
         var transform = GameObject.transform;
-        SyncShapes(transform.lossyScale);
         SyncMotionType();
+        SyncShapes(transform.lossyScale);
         if (IsDynamic) PrepareDynamic(transform, dt);
         else Follow(transform, dt);
         VelocityBeforeStep = Body.Velocity;
@@ -102,8 +108,37 @@ internal sealed class PhysicsBody
         jitter.Remove(Body);
     }
 
+    /// <summary>The world box of all shapes at the body's current pose.</summary>
+    public JBoundingBox WorldBounds()
+    {
+        var orientation = JMatrix.CreateFromQuaternion(Body.Orientation);
+        return JBoundingBox.CreateTransformed(localBounds, orientation) is var box
+            ? new JBoundingBox(box.Min + Body.Position, box.Max + Body.Position)
+            : default;
+    }
+
+    /// <summary>
+    /// Lets the broad phase skip, or resume, refreshing this body's shapes as it moves. A turning ring of
+    /// triangle blocks would otherwise cost a refresh of every triangle every step, with nothing near it.
+    /// </summary>
+    public void SetProxiesAwake(bool awake, DynamicTree tree)
+    {
+        if (awake == proxiesAwake) return;
+        proxiesAwake = awake;
+        foreach (var shape in Body.Shapes)
+        {
+            if (awake)
+            {
+                tree.ActivateProxy(shape);
+                tree.Update(shape);
+            }
+            else tree.DeactivateProxy(shape);
+        }
+    }
+
     private void SyncShapes(Vector3 scale)
     {
+        var changed = false;
         foreach (var collider in Colliders)
         {
             if (!collider.NeedsRebuild(scale)) continue;
@@ -112,6 +147,17 @@ internal sealed class PhysicsBody
             if (shapes.Length > 0) Body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
             foreach (var shape in shapes) world.Own(shape, collider);
             collider.shapes = shapes;
+            changed = true;
+        }
+        if (!changed) return;
+        proxiesAwake = true;
+        localBounds = new JBoundingBox(JVector.Zero, JVector.Zero);
+        var first = true;
+        foreach (var shape in Body.Shapes)
+        {
+            shape.CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var box);
+            localBounds = first ? box : JBoundingBox.CreateMerged(localBounds, box);
+            first = false;
         }
     }
 
@@ -123,6 +169,12 @@ internal sealed class PhysicsBody
         Body.EnableCcd = wanted == MotionType.Dynamic;
         posed = false;
         massDirty = true;
+        // The broad phase pairs shapes by motion type when they first overlap; pair them afresh.
+        var shapes = Body.Shapes.ToArray();
+        if (shapes.Length == 0) return;
+        Body.RemoveShapes(shapes, MassInertiaUpdateMode.Preserve);
+        Body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+        proxiesAwake = true;
     }
 
     private void PrepareDynamic(Transform transform, float dt)
@@ -198,14 +250,22 @@ internal sealed class PhysicsBody
                 if (sinHalf > 1e-7f) angular = axis / sinHalf * (angle / dt);
             }
         }
-        // A body that moved during the last step has drifted on by its velocity; put it back where it is drawn.
-        if (!posed || following || position != lastPosition || rotation != lastRotation)
+        if (!posed)
         {
             Body.Position = position;
             Body.Orientation = rotation;
         }
-        Body.Velocity = velocity;
-        Body.AngularVelocity = angular;
+        ref var data = ref Body.Data;
+        if (posed && (following || position != lastPosition || rotation != lastRotation))
+        {
+            // A body that moved during the last step has drifted on by its velocity: put it back where it is
+            // drawn. Written directly, as the setters would refresh the bounds of every shape at once, which
+            // the broad phase does anyway for the shapes it watches.
+            data.Position = position;
+            data.Orientation = rotation;
+        }
+        data.Velocity = velocity;
+        data.AngularVelocity = angular;
         following = velocity != Vector3.Zero || angular != Vector3.Zero;
         lastPosition = position;
         lastRotation = rotation;

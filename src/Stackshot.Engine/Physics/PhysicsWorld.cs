@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 using Jitter2;
 
 namespace Stackshot.Engine;
@@ -19,6 +20,10 @@ public sealed class PhysicsWorld
     private readonly Dictionary<ulong, (RigidBodyShape Shape, Collider Collider)> owners = new();
     private readonly List<Rigidbody2D> bodies2D = new();
     private readonly SweepGuard sweeps;
+    private readonly List<JBoundingBox> reaches = new();
+
+    // Beyond its step's travel, how close a moving body comes before the shapes around it are watched.
+    private const float ReachMargin = 0.5f;
 
     /// <summary>The share of the gap to a surface that the continuous pass lets a body close in one step.</summary>
     internal const float CcdRelaxation = 0.9f;
@@ -36,6 +41,7 @@ public sealed class PhysicsWorld
             BroadPhaseFilter = filter,
             CcdRelaxationFactor = CcdRelaxation,
         };
+        jitter.DynamicTree.Filter = ContactFilter.Pairs;
     }
 
     /// <summary>World gravity in units per second squared.</summary>
@@ -46,6 +52,7 @@ public sealed class PhysicsWorld
     internal void Step(float dt)
     {
         foreach (var body in bodies) body.PrepareStep(dt);
+        RestFarBodies(dt);
         Contacts.BeginStep(dt);
         Contacts.DetectKinematicOverlaps(bodies, jitter.DynamicTree);
         jitter.Step(dt, multiThread: false);
@@ -54,6 +61,32 @@ public sealed class PhysicsWorld
         foreach (var body2D in bodies2D) body2D.Advance(dt);
         Contacts.EndStep(bodies);
         Contacts.Dispatch();
+    }
+
+    /// <summary>Lets the broad phase skip the kinematic bodies that nothing moving can reach in this step.</summary>
+    private void RestFarBodies(float dt)
+    {
+        reaches.Clear();
+        foreach (var body in bodies)
+        {
+            if (!body.IsMover) continue;
+            var box = body.WorldBounds();
+            var margin = new JVector(((Vector3)body.Body.Velocity).Length() * dt * 2f + ReachMargin);
+            reaches.Add(new JBoundingBox(box.Min - margin, box.Max + margin));
+        }
+        foreach (var body in bodies)
+        {
+            if (body.IsMover) continue;
+            var box = body.WorldBounds();
+            var near = false;
+            foreach (var reach in reaches)
+                if (!JBoundingBox.Disjoint(reach, box))
+                {
+                    near = true;
+                    break;
+                }
+            body.SetProxiesAwake(near, jitter.DynamicTree);
+        }
     }
 
     internal void AddCollider(Collider collider)

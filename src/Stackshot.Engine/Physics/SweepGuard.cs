@@ -42,10 +42,11 @@ internal sealed class SweepGuard(PhysicsWorld world)
         foreach (var shape in moving.Shapes)
         {
             shape.CalculateBoundingBox(orientation, start, out var from);
+            shape.CalculateBoundingBox(moving.Orientation, moving.Position, out var to);
             var extent = Extent(from, start);
             candidates.Found.Clear();
             var sink = candidates;
-            tree.Query(ref sink, JBoundingBox.CreateMerged(from, shape.WorldBoundingBox));
+            tree.Query(ref sink, JBoundingBox.CreateMerged(from, to));
             foreach (var proxy in candidates.Found)
             {
                 if (proxy is not RigidBodyShape other || other.RigidBody == moving) continue;
