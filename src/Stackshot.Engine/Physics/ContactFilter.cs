@@ -1,7 +1,7 @@
-using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Stackshot.Engine;

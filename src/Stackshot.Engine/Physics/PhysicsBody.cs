@@ -1,9 +1,9 @@
 using System.Numerics;
+using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using Jitter2;
 
 namespace Stackshot.Engine;
 
@@ -20,6 +20,7 @@ internal sealed class PhysicsBody
     private const float MaxFollowAngle = MathF.PI / 4f;
 
     private readonly PhysicsWorld world;
+    private readonly DynamicTree tree;
     private bool posed;
     private bool following;
     private Vector3 lastPosition;
@@ -34,6 +35,7 @@ internal sealed class PhysicsBody
     public PhysicsBody(PhysicsWorld world, World jitter, GameObject gameObject)
     {
         this.world = world;
+        tree = jitter.DynamicTree;
         GameObject = gameObject;
         Body = jitter.CreateRigidBody();
         Body.Tag = this;
@@ -62,6 +64,7 @@ internal sealed class PhysicsBody
 
     /// <summary>Whether the body moves by its own motion (a Rigidbody), and so may meet other shapes.</summary>
     public bool IsMover => Rigidbody is not null;
+
     public bool IsEmpty => Rigidbody is null && Colliders.Count == 0;
 
     /// <summary>Brings shapes, motion type, pose and velocity in line with the components before a step.</summary>
@@ -111,17 +114,15 @@ internal sealed class PhysicsBody
     /// <summary>The world box of all shapes at the body's current pose.</summary>
     public JBoundingBox WorldBounds()
     {
-        var orientation = JMatrix.CreateFromQuaternion(Body.Orientation);
-        return JBoundingBox.CreateTransformed(localBounds, orientation) is var box
-            ? new JBoundingBox(box.Min + Body.Position, box.Max + Body.Position)
-            : default;
+        var turned = JBoundingBox.CreateTransformed(localBounds, JMatrix.CreateFromQuaternion(Body.Orientation));
+        return new JBoundingBox(turned.Min + Body.Position, turned.Max + Body.Position);
     }
 
     /// <summary>
     /// Lets the broad phase skip, or resume, refreshing this body's shapes as it moves. A turning ring of
     /// triangle blocks would otherwise cost a refresh of every triangle every step, with nothing near it.
     /// </summary>
-    public void SetProxiesAwake(bool awake, DynamicTree tree)
+    public void SetProxiesAwake(bool awake)
     {
         if (awake == proxiesAwake) return;
         proxiesAwake = awake;
@@ -142,6 +143,8 @@ internal sealed class PhysicsBody
         foreach (var collider in Colliders)
         {
             if (!collider.NeedsRebuild(scale)) continue;
+            // New shapes join the broad phase awake; the others must be too, to stay in step with the flag.
+            SetProxiesAwake(true);
             RemoveShapes(collider);
             var shapes = collider.BuildShapes(scale);
             if (shapes.Length > 0) Body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
@@ -150,7 +153,6 @@ internal sealed class PhysicsBody
             changed = true;
         }
         if (!changed) return;
-        proxiesAwake = true;
         localBounds = new JBoundingBox(JVector.Zero, JVector.Zero);
         var first = true;
         foreach (var shape in Body.Shapes)

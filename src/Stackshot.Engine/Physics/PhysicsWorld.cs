@@ -85,7 +85,7 @@ public sealed class PhysicsWorld
                     near = true;
                     break;
                 }
-            body.SetProxiesAwake(near, jitter.DynamicTree);
+            body.SetProxiesAwake(near);
         }
     }
 

@@ -130,6 +130,25 @@ public class RigidbodyTests
         Assert.Equal(1f, body.angularVelocity.Z, 4);
     }
 
+    [Theory]
+    // A 2 × 0.5 × 0.5 rod of mass 1: about an axis across it the inertia is (4 + 0.25) / 12, along it 0.5 / 12.
+    [InlineData(0f, 4.25f / 12f)]
+    [InlineData(90f, 0.5f / 12f)]
+    public void A_torque_meets_the_inertia_of_the_body_as_it_lies(float roll, float inertia)
+    {
+        var rod = new GameObject("rod");
+        rod.transform.rotation = Rotations.Euler(0, 0, roll);
+        rod.AddComponent<BoxCollider>().size = new Vector3(2, 0.5f, 0.5f);
+        var body = rod.AddComponent<Rigidbody>();
+        body.useGravity = false;
+        body.angularDrag = 0f;
+
+        body.AddTorque(new Vector3(0, 1, 0));
+        PhysicsScene.Frames(1);
+
+        Assert.Equal(Rigidbody.ForceStep / inertia, body.angularVelocity.Y, 2);
+    }
+
     [Fact]
     public void Drag_slows_a_body_step_by_step()
     {
