@@ -1,6 +1,6 @@
 using System.Numerics;
-using Jitter2.Collision.Shapes;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -16,7 +16,6 @@ internal sealed class ContactTracker(PhysicsWorld world)
 {
     /// <summary>The gap below which two shapes still count as touching.</summary>
     public const float ContactOffset = 0.01f;
-
 
     private readonly ProxyCollector candidates = new();
     private readonly List<ContactPair> forgotten = new();

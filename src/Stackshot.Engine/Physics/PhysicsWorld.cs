@@ -1,7 +1,8 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
-using Jitter2;
 
 namespace Stackshot.Engine;
 
@@ -9,7 +10,9 @@ namespace Stackshot.Engine;
 /// The physics of the running game. Each call of <see cref="Step"/> brings the engine bodies in line with the
 /// components, simulates one fixed step, writes dynamic bodies back to their transforms, advances the 2D
 /// bodies and then raises the contact callbacks of the pairs that began, on the main thread, oldest collider
-/// first. Colliders and bodies join while their objects are live and leave when they are switched off or
+/// first. Contacts are reported when at least one of the two objects has a <see cref="Rigidbody"/>; they reach
+/// every behaviour of both objects that has woken, a disabled one included, so that it can switch itself on in
+/// response. Colliders and bodies join while their objects are live and leave when they are switched off or
 /// destroyed.
 /// </summary>
 public sealed class PhysicsWorld
@@ -132,14 +135,14 @@ public sealed class PhysicsWorld
 
     internal void Disown(RigidBodyShape shape) => owners.Remove(shape.ShapeId);
 
-    internal bool TryGetOwner(RigidBodyShape shape, out Collider collider)
+    internal bool TryGetOwner(RigidBodyShape shape, [MaybeNullWhen(false)] out Collider collider)
     {
         var found = owners.TryGetValue(shape.ShapeId, out var owner);
         collider = owner.Collider;
         return found;
     }
 
-    internal bool TryGetShape(ulong shapeId, out RigidBodyShape shape)
+    internal bool TryGetShape(ulong shapeId, [MaybeNullWhen(false)] out RigidBodyShape shape)
     {
         var found = owners.TryGetValue(shapeId, out var owner);
         shape = owner.Shape;
