@@ -124,8 +124,16 @@ public sealed class GameObject : EngineObject
     /// </summary>
     public static GameObject? Find(string path)
     {
-        var scene = Runtime.Current.Scenes.ActiveScene;
-        if (scene is null) return null;
+        foreach (var scene in Runtime.Current.Scenes.LookupScenes)
+        {
+            var found = FindIn(scene, path);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private static GameObject? FindIn(Scene scene, string path)
+    {
         if (path.StartsWith('/'))
         {
             var parts = path[1..].Split('/', 2);

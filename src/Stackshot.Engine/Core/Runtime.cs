@@ -48,6 +48,7 @@ public sealed class Runtime
     public HostMessageQueue Host { get; }
     public AssetRegistry Assets { get; }
     internal InputState InputState { get; } = new();
+    internal InterfaceSystem Interface { get; } = new();
 
     private PhysicsWorld? physics;
     public PhysicsWorld Physics => physics ??= new PhysicsWorld();
@@ -57,6 +58,12 @@ public sealed class Runtime
 
     /// <summary>Draws the frame; set by the desktop runner, absent when headless.</summary>
     public Action? Renderer { get; set; }
+
+    /// <summary>
+    /// Ticks that run every frame with the frame time, paused or not: services drawn above the game,
+    /// such as the host's overlays, which go on while the game stands still.
+    /// </summary>
+    public event Action<float>? EveryFrame;
 
     public float DeltaTime { get; private set; }
     public double GameTime { get; private set; }
@@ -97,6 +104,8 @@ public sealed class Runtime
     {
         InputState.BeginFrame(InputSource);
         Host.Deliver(this);
+        Interface.Process(this);
+        EveryFrame?.Invoke(Math.Clamp(frameTime, 0f, MaxFrameTime));
         if (Paused)
         {
             DeltaTime = 0f;

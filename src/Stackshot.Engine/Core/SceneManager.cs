@@ -11,11 +11,37 @@ public sealed class SceneManager
     private readonly Dictionary<string, Func<IEnumerable>> builders = new();
     private readonly List<PendingLoad> pending = new();
     private Scene? building;
-    private Scene fallback = new("(none)") { IsLive = true };
+    private readonly Scene fallback = new("(none)") { IsLive = true };
 
     public Scene? ActiveScene { get; private set; }
 
     internal Scene SceneForNewObjects => building ?? ActiveScene ?? fallback;
+
+    /// <summary>The scenes that lookups by name search: the active one (or the default scene before any is
+    /// loaded), then the objects kept across loads.</summary>
+    internal IEnumerable<Scene> LookupScenes
+    {
+        get
+        {
+            yield return ActiveScene ?? fallback;
+            yield return persistent;
+        }
+    }
+
+    /// <summary>Objects here live across scene loads (the host's overlays, for one).</summary>
+    private readonly Scene persistent = new("(kept)") { IsLive = true };
+
+    /// <summary>Moves a root object out of its scene so that loading another scene does not destroy it.</summary>
+    public void KeepAcrossLoads(GameObject root)
+    {
+        if (root.transform.parent is not null)
+            throw new InvalidOperationException("Only a root object can be kept across scene loads.");
+        root.transform.DetachFromParent();
+        root.scene = persistent;
+        persistent.roots.Add(root.transform);
+        foreach (var child in root.GetComponentsInChildren<Transform>(includeInactive: true)) child.gameObject.scene = persistent;
+        Lifecycle.Refresh(root);
+    }
 
     /// <summary>
     /// Registers a scene. The builder creates the scene's objects; each item it yields marks a point where a
@@ -86,9 +112,9 @@ public sealed class SceneManager
 
     private void Activate(Scene scene)
     {
-        var old = ActiveScene;
+        var old = ActiveScene ?? fallback;
         ActiveScene = scene;
-        if (old is not null) Runtime.Current.Destruction.DestroySceneNow(old);
+        Runtime.Current.Destruction.DestroySceneNow(old);
         scene.IsLive = true;
         foreach (var root in scene.roots.ToArray())
             Lifecycle.Refresh(root.gameObject);

@@ -6,7 +6,8 @@ namespace Stackshot.Engine;
 
 /// <summary>
 /// Copies hierarchies. Public and [Serialized] fields are copied; references into the copied hierarchy are
-/// pointed at their copies, element by element inside arrays and lists; other fields keep their constructor values.
+/// pointed at their copies, element by element inside arrays and lists, and values that hold such references
+/// (an interface event's bindings) copy themselves; other fields keep their constructor values.
 /// </summary>
 internal static class Templates
 {
@@ -72,6 +73,8 @@ internal static class Templates
         {
             case null:
                 return null;
+            case ICopiedWithTemplate copied:
+                return copied.CopyFor(obj => map.TryGetValue(obj, out var counterpart) ? counterpart : obj);
             case EngineObject obj:
                 return map.TryGetValue(obj, out var copy) ? copy : obj;
             case Array array:

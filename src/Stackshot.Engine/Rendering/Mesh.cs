@@ -101,7 +101,8 @@ public sealed class Mesh
         {
             var a = r * (segments + 1) + s;
             var b = a + segments + 1;
-            triangles.AddRange(new[] { a, a + 1, b, a + 1, b + 1, b });
+            // Clockwise seen from outside, like the box: front faces in this left-handed frame.
+            triangles.AddRange(new[] { a, b, a + 1, a + 1, b, b + 1 });
         }
         var normals = vertices.Select(v => Vector3.Normalize(v)).ToArray();
         return new Mesh(vertices.ToArray(), triangles.ToArray(), normals) { name = "Sphere" };

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Stackshot.Engine;
 
 /// <summary>An interface element that draws and may receive the pointer.</summary>
@@ -11,4 +13,52 @@ public abstract class Graphic : Component
     public bool enabled = true;
 
     public RectTransform rectTransform => (RectTransform)transform;
+
+    /// <summary>
+    /// A multiplier set by the control that uses this graphic (a pressed or disabled button), kept apart from
+    /// <see cref="color"/> so the game's own colour choices survive it.
+    /// </summary>
+    public Color tint { get; internal set; } = Color.white;
+
+    /// <summary>The colour to draw with: <see cref="color"/> times <see cref="tint"/>.</summary>
+    public Color drawColor => new(color.r * tint.r, color.g * tint.g, color.b * tint.b, color.a * tint.a);
+
+    /// <summary>The nearest canvas above this element, which draws it.</summary>
+    public Canvas? canvas => GetComponentInParent<Canvas>();
+
+    /// <summary>
+    /// The screen rectangle this element is clipped to: the overlap of the enabled <see cref="RectMask"/>s above it
+    /// (each taken as its upright bounds). False when nothing clips it; an empty result (max not above min) means
+    /// nothing of it shows.
+    /// </summary>
+    public bool TryGetClipRect(out Vector2 min, out Vector2 max)
+    {
+        min = new Vector2(float.NegativeInfinity);
+        max = new Vector2(float.PositiveInfinity);
+        var clipped = false;
+        for (var t = transform.parent; t is not null; t = t.parent)
+        {
+            foreach (var component in t.gameObject.components)
+            {
+                if (component is not RectMask { enabled: true } mask || mask.destroyed) continue;
+                var (maskMin, maskMax) = mask.rectTransform.GetScreenBounds();
+                min = Vector2.Max(min, maskMin);
+                max = Vector2.Min(max, maskMax);
+                clipped = true;
+            }
+        }
+        return clipped;
+    }
+
+    /// <summary>Whether the pointer at <paramref name="screenPoint"/> lands on this element and is not clipped away.</summary>
+    internal bool IsHitBy(Vector2 screenPoint)
+    {
+        if (!raycastTarget || !rectTransform.Contains(screenPoint)) return false;
+        for (var t = transform.parent; t is not null; t = t.parent)
+            foreach (var component in t.gameObject.components)
+                if (component is RectMask { enabled: true } mask && !mask.destroyed &&
+                    !mask.rectTransform.Contains(screenPoint))
+                    return false;
+        return true;
+    }
 }

@@ -46,6 +46,30 @@ public sealed class RectTransform : Transform
         set => sizeDeltaValue = value;
     }
 
+    /// <summary>The lower left corner's offset from the lower left anchor.</summary>
+    public Vector2 offsetMin
+    {
+        get => anchoredPositionValue - sizeDeltaValue * pivotValue;
+        set
+        {
+            var change = value - offsetMin;
+            sizeDeltaValue -= change;
+            anchoredPositionValue += change * (Vector2.One - pivotValue);
+        }
+    }
+
+    /// <summary>The upper right corner's offset from the upper right anchor.</summary>
+    public Vector2 offsetMax
+    {
+        get => anchoredPositionValue + sizeDeltaValue * (Vector2.One - pivotValue);
+        set
+        {
+            var change = value - offsetMax;
+            sizeDeltaValue += change;
+            anchoredPositionValue += change * pivotValue;
+        }
+    }
+
     private RectTransform? ParentRect => parent as RectTransform;
 
     /// <summary>The rectangle's size in its own units.</summary>
@@ -114,11 +138,51 @@ public sealed class RectTransform : Transform
         };
     }
 
-    /// <summary>Whether a world point (a screen point on the canvas) falls inside this rectangle.</summary>
+    /// <summary>
+    /// Whether a world point (a screen point on the canvas) falls inside this rectangle as drawn: the rectangle is
+    /// seen along z, so a tilted element is hit where it appears, and a collapsed one (scale 0, edge on) is never hit.
+    /// </summary>
     public bool Contains(Vector2 worldPoint)
     {
-        var local = InverseTransformPoint(new Vector3(worldPoint, 0));
+        if (!TryGetLocalPoint(worldPoint, out var local)) return false;
         var (min, s) = rect;
         return local.X >= min.X && local.X <= min.X + s.X && local.Y >= min.Y && local.Y <= min.Y + s.Y;
+    }
+
+    /// <summary>
+    /// The point of this rectangle's plane that is drawn at <paramref name="worldPoint"/>, in local units; false
+    /// when the rectangle is drawn as a line or a point.
+    /// </summary>
+    internal bool TryGetLocalPoint(Vector2 worldPoint, out Vector2 localPoint)
+    {
+        // Row vectors: world = local × M, so rows 1 and 2 are the local axes and row 4 the origin, seen from the front.
+        var m = localToWorldMatrix;
+        var axisX = new Vector2(m.M11, m.M12);
+        var axisY = new Vector2(m.M21, m.M22);
+        var offset = worldPoint - new Vector2(m.M41, m.M42);
+        var determinant = axisX.X * axisY.Y - axisX.Y * axisY.X;
+        if (MathF.Abs(determinant) < 1e-6f || !float.IsFinite(determinant))
+        {
+            localPoint = default;
+            return false;
+        }
+        localPoint = new Vector2((offset.X * axisY.Y - offset.Y * axisY.X) / determinant,
+            (axisX.X * offset.Y - axisX.Y * offset.X) / determinant);
+        return true;
+    }
+
+    /// <summary>The smallest upright screen rectangle holding the drawn rectangle.</summary>
+    internal (Vector2 Min, Vector2 Max) GetScreenBounds()
+    {
+        var corners = GetWorldCorners();
+        var min = new Vector2(corners[0].X, corners[0].Y);
+        var max = min;
+        foreach (var corner in corners)
+        {
+            var point = new Vector2(corner.X, corner.Y);
+            min = Vector2.Min(min, point);
+            max = Vector2.Max(max, point);
+        }
+        return (min, max);
     }
 }

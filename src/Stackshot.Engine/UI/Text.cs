@@ -5,7 +5,7 @@ public sealed class Text : Graphic
 {
     public string text = "";
 
-    /// <summary>Height of a line in screen pixels.</summary>
+    /// <summary>The em size in screen pixels; lines are as far apart as the font sets them (about 1.45 em).</summary>
     public int fontSize = 40;
 
     public TextAnchor alignment = TextAnchor.MiddleCenter;

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Stackshot.Engine;
+
+/// <summary>
+/// The touch on the desktop. The left mouse button is the finger, where the pointer is in the game area; a press
+/// that starts on the bars around the game area is no touch. Space or a gamepad's A button hold a press at the
+/// centre of the screen. A touch is released where it was last held.
+/// </summary>
+internal sealed class DesktopInput : IInputSource
+{
+    /// <summary>How many gamepads are looked at.</summary>
+    internal const int Gamepads = 4;
+    private static readonly Vector2 Centre = new(Screen.Width / 2f, Screen.Height / 2f);
+
+    private readonly Func<ScreenMapping> mapping;
+    private bool mouseTouch;
+    private bool mouseWasDown;
+    private PointerSample last = new(false, Centre);
+
+    public DesktopInput(Func<ScreenMapping> mapping)
+    {
+        this.mapping = mapping;
+    }
+
+    public PointerSample Read()
+    {
+        var pointer = mapping().WindowToScreen(Raylib.GetMousePosition());
+        var button = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var key = Raylib.IsKeyDown(KeyboardKey.Space);
+        for (var pad = 0; pad < Gamepads && !key; pad++)
+            key = Raylib.IsGamepadAvailable(pad) && Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceDown);
+        return Combine(button, pointer, key);
+    }
+
+    /// <summary>Turns the raw mouse and key state of a frame into the touch.</summary>
+    internal PointerSample Combine(bool mouseDown, Vector2 pointer, bool keyHeld)
+    {
+        if (!mouseDown) mouseTouch = false;
+        else if (!mouseWasDown && !last.Held && pointer.X >= 0 && pointer.X <= Screen.Width && pointer.Y >= 0 &&
+                 pointer.Y <= Screen.Height)
+            mouseTouch = true;
+        mouseWasDown = mouseDown;
+
+        PointerSample sample;
+        if (mouseTouch) sample = new PointerSample(true, pointer);
+        else if (keyHeld) sample = new PointerSample(true, Centre);
+        else sample = new PointerSample(false, last.Held ? last.Position : pointer);
+        last = sample;
+        return sample;
+    }
+}

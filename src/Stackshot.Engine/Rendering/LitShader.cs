@@ -1,0 +1,103 @@
+using System.Numerics;
+using Raylib_cs;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Stackshot.Engine;
+
+/// <summary>
+/// Flat colours lit by one directional light plus ambient. raylib binds the matrices and the per-object colour
+/// (<c>colDiffuse</c>); the light is set per camera pass, and an unlit material switches it to full ambient.
+/// </summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        out vec4 finalColor;
+        void main()
+        {
+            float facing = max(dot(normalize(fragNormal), -lightDirection), 0.0);
+            vec3 lit = colDiffuse.rgb * (ambientColor + lightColor * facing);
+            finalColor = vec4(min(lit, vec3(1.0)), colDiffuse.a);
+        }
+        """;
+
+    private readonly int directionLocation;
+    private readonly int colorLocation;
+    private readonly int ambientLocation;
+    private Vector3 direction = -Vector3.UnitY;
+    private Vector3 lightColor;
+    private Vector3 ambient = Vector3.One;
+    private bool unlit;
+
+    public LitShader()
+    {
+        var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("The lighting shader did not compile; see the log above.");
+        directionLocation = Raylib.GetShaderLocation(shader, "lightDirection");
+        colorLocation = Raylib.GetShaderLocation(shader, "lightColor");
+        ambientLocation = Raylib.GetShaderLocation(shader, "ambientColor");
+        Material = Raylib.LoadMaterialDefault();
+        Material.Shader = shader;
+    }
+
+    /// <summary>The material meshes are drawn with; its diffuse colour is set per object.</summary>
+    public RlMaterial Material;
+
+    /// <summary>The light of a camera pass: direction in OpenGL's world, colour times intensity; null draws flat.</summary>
+    public void SetLight(Light? light)
+    {
+        if (light is null)
+        {
+            direction = -Vector3.UnitY;
+            lightColor = Vector3.Zero;
+            ambient = Vector3.One;
+        }
+        else
+        {
+            direction = Vector3.Normalize(GlSpace.ToGl(light.direction));
+            lightColor = new Vector3(light.color.r, light.color.g, light.color.b) * light.intensity;
+            ambient = new Vector3(light.ambientColor.r, light.ambientColor.g, light.ambientColor.b);
+        }
+        unlit = false;
+        Upload(lightColor, ambient);
+    }
+
+    /// <summary>Sets the colour of the next mesh; unlit materials take their colour as it is.</summary>
+    public void SetObject(Color color, bool isUnlit)
+    {
+        Material.Maps[(int)MaterialMapIndex.Diffuse].Color = RaylibColors.From(color);
+        if (isUnlit == unlit) return;
+        unlit = isUnlit;
+        if (unlit) Upload(Vector3.Zero, Vector3.One);
+        else Upload(lightColor, ambient);
+    }
+
+    private void Upload(Vector3 color, Vector3 ambientLight)
+    {
+        Raylib.SetShaderValue(Material.Shader, directionLocation, direction, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Material.Shader, colorLocation, color, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Material.Shader, ambientLocation, ambientLight, ShaderUniformDataType.Vec3);
+    }
+
+    public void Dispose() => Raylib.UnloadMaterial(Material);
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Stackshot.Engine;
+
+/// <summary>Quads queued on rlgl's batch: corners top left, bottom left, bottom right, top right.</summary>
+internal static class Quads
+{
+    public static void Textured(uint texture, Vector3 topLeft, Vector3 bottomLeft, Vector3 bottomRight,
+        Vector3 topRight, Vector2 uvTopLeft, Vector2 uvBottomRight, Color color)
+    {
+        var c = RaylibColors.From(color);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(uvTopLeft.X, uvTopLeft.Y);
+        Rlgl.Vertex3f(topLeft.X, topLeft.Y, topLeft.Z);
+        Rlgl.TexCoord2f(uvTopLeft.X, uvBottomRight.Y);
+        Rlgl.Vertex3f(bottomLeft.X, bottomLeft.Y, bottomLeft.Z);
+        Rlgl.TexCoord2f(uvBottomRight.X, uvBottomRight.Y);
+        Rlgl.Vertex3f(bottomRight.X, bottomRight.Y, bottomRight.Z);
+        Rlgl.TexCoord2f(uvBottomRight.X, uvTopLeft.Y);
+        Rlgl.Vertex3f(topRight.X, topRight.Y, topRight.Z);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>A plain quad with a colour per corner.</summary>
+    public static void Shaded(Vector3 topLeft, Vector3 bottomLeft, Vector3 bottomRight, Vector3 topRight,
+        Color colorTopLeft, Color colorBottomLeft, Color colorBottomRight, Color colorTopRight)
+    {
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        Corner(topLeft, colorTopLeft);
+        Corner(bottomLeft, colorBottomLeft);
+        Corner(bottomRight, colorBottomRight);
+        Corner(topRight, colorTopRight);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Corner(Vector3 position, Color color)
+    {
+        var c = RaylibColors.From(color);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(0.5f, 0.5f);
+        Rlgl.Vertex3f(position.X, position.Y, position.Z);
+    }
+}

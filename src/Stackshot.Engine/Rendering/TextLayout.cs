@@ -1,0 +1,97 @@
+namespace Stackshot.Engine;
+
+/// <summary>
+/// Breaks text into lines and places them. Lines break at "\n" and, when wrapping, at spaces and between
+/// CJK characters (never before closing punctuation); a word wider than the whole line breaks anywhere.
+/// </summary>
+internal static class TextLayout
+{
+    /// <summary>A line: a range of the codepoints and its width without trailing spaces.</summary>
+    public readonly record struct Line(int Start, int Length, float Width);
+
+    private const string ClosingPunctuation = "，。！？、：；）》」』】〉”’…,.!?:;)]}%";
+
+    public static int[] Codepoints(string text)
+    {
+        var result = new List<int>(text.Length);
+        foreach (var rune in text.EnumerateRunes()) result.Add(rune.Value);
+        return result.ToArray();
+    }
+
+    public static List<Line> Wrap(int[] codepoints, Func<int, float> advance, float maxWidth, bool wrap)
+    {
+        var lines = new List<Line>();
+        var lineStart = 0;
+        var lineWidth = 0f;
+        var lastBreak = -1;
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            var c = codepoints[i];
+            if (c == '\n')
+            {
+                lines.Add(Measure(codepoints, lineStart, i, advance));
+                lineStart = i + 1;
+                lineWidth = 0f;
+                lastBreak = -1;
+                continue;
+            }
+            if (i > lineStart && CanBreakBefore(codepoints, i)) lastBreak = i;
+            var w = advance(c);
+            if (wrap && i > lineStart && c != ' ' && lineWidth + w > maxWidth)
+            {
+                var end = lastBreak > lineStart ? lastBreak : i;
+                lines.Add(Measure(codepoints, lineStart, end, advance));
+                lineStart = end;
+                while (lineStart < i && codepoints[lineStart] == ' ') lineStart++;
+                lineWidth = 0f;
+                for (var j = lineStart; j < i; j++) lineWidth += advance(codepoints[j]);
+                lastBreak = -1;
+            }
+            lineWidth += w;
+        }
+        lines.Add(Measure(codepoints, lineStart, codepoints.Length, advance));
+        return lines;
+    }
+
+    /// <summary>Offset of a line's left edge from the rectangle's left edge.</summary>
+    public static float LineOffset(TextAnchor alignment, float rectWidth, float lineWidth) => Column(alignment) switch
+    {
+        0 => 0f,
+        1 => (rectWidth - lineWidth) / 2f,
+        _ => rectWidth - lineWidth,
+    };
+
+    /// <summary>Distance from the rectangle's top edge down to the top of the first line.</summary>
+    public static float BlockOffset(TextAnchor alignment, float rectHeight, float blockHeight) => Row(alignment) switch
+    {
+        0 => 0f,
+        1 => (rectHeight - blockHeight) / 2f,
+        _ => rectHeight - blockHeight,
+    };
+
+    /// <summary>0 left, 1 centre, 2 right.</summary>
+    public static int Column(TextAnchor anchor) => (int)anchor % 3;
+
+    /// <summary>0 upper, 1 middle, 2 lower.</summary>
+    public static int Row(TextAnchor anchor) => (int)anchor / 3;
+
+    private static Line Measure(int[] codepoints, int start, int end, Func<int, float> advance)
+    {
+        var trimmed = end;
+        while (trimmed > start && codepoints[trimmed - 1] == ' ') trimmed--;
+        var width = 0f;
+        for (var i = start; i < trimmed; i++) width += advance(codepoints[i]);
+        return new Line(start, end - start, width);
+    }
+
+    private static bool CanBreakBefore(int[] codepoints, int i)
+    {
+        var c = codepoints[i];
+        var previous = codepoints[i - 1];
+        if (c < 0x10000 && ClosingPunctuation.Contains((char)c)) return false;
+        return previous == ' ' || IsCjk(c) || IsCjk(previous);
+    }
+
+    private static bool IsCjk(int c) =>
+        c is >= 0x2E80 and <= 0x9FFF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF;
+}

@@ -1,0 +1,227 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Stackshot.Engine;
+
+/// <summary>
+/// Runs the game in a raylib window: portrait and resizable (F11 fills the screen and back), exactly 60 frames
+/// per second, the logical screen letterboxed inside. Focus follows the window, minimising pauses, and vibration
+/// rumbles the connected gamepads. Every log line goes to the console and to stackshot.log in the data folder (the
+/// previous run's log is kept beside it).
+/// Setting STACKSHOT_SCREENSHOT to "path.png:seconds" saves a picture of the window once that much time has run.
+/// </summary>
+public sealed class DesktopRunner
+{
+    public const int FrameRate = 60;
+    public const string LogFileName = "stackshot.log";
+    public const string ScreenshotVariable = "STACKSHOT_SCREENSHOT";
+
+    private volatile bool closeRequested;
+
+    public DesktopRunner(string title, int width = 540, int height = 960)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "The window needs a size.");
+        Title = title;
+        Width = width;
+        Height = height;
+    }
+
+    public string Title { get; }
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>
+    /// Opens the window and the sound device, calls <paramref name="boot"/> once (it registers and loads the first
+    /// scene on <see cref="Runtime.Current"/>), then runs frames until the window is closed or the process is asked
+    /// to stop (Ctrl+C, SIGTERM), and closes the window and the sound device.
+    /// </summary>
+    public void Run(Action boot)
+    {
+        using var log = LogFile.Open(Application.DataPath);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestClose);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestClose);
+        var screenshot = Screenshot.FromEnvironment();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(Width, Height, Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+        Raylib.SetWindowMinSize(90, 160);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(FrameRate);
+        var audio = RaylibAudioOutput.Open();
+        AudioOutput.Current = audio;
+        RaylibRenderer? renderer = null;
+        var runtime = Runtime.Current;
+        try
+        {
+            renderer = new RaylibRenderer(FontCache.Open(Path.Combine(Resources.AssetRoot, "fonts")));
+            var input = new DesktopInput(() => renderer.Mapping);
+            runtime.InputSource = input;
+            runtime.Renderer = renderer.Render;
+            Haptics.Backend = Rumble;
+            boot();
+            Loop(runtime, screenshot);
+        }
+        catch (Exception e)
+        {
+            Debug.LogError(e);
+            throw;
+        }
+        finally
+        {
+            runtime.Renderer = null;
+            runtime.InputSource = null;
+            Haptics.Backend = null;
+            renderer?.Dispose();
+            AudioOutput.Current = new SilentAudioOutput();
+            audio.Dispose();
+            Raylib.CloseWindow();
+            Debug.Log("Window closed");
+        }
+    }
+
+    /// <summary>Rumbles every connected gamepad for the given time.</summary>
+    private static void Rumble(int milliseconds)
+    {
+        for (var pad = 0; pad < DesktopInput.Gamepads; pad++)
+            if (Raylib.IsGamepadAvailable(pad))
+                Raylib.SetGamepadVibration(pad, 1f, 1f, milliseconds / 1000f);
+    }
+
+    private void RequestClose(PosixSignalContext context)
+    {
+        // Let the loop finish its frame and close down cleanly.
+        context.Cancel = true;
+        closeRequested = true;
+    }
+
+    private void Loop(Runtime runtime, Screenshot? screenshot)
+    {
+        var focused = true;
+        var pausedByMinimise = false;
+        var started = DateTime.UtcNow;
+        while (!Raylib.WindowShouldClose() && !closeRequested)
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            var nowFocused = Raylib.IsWindowFocused();
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                Application.SetFocus(focused);
+            }
+            var minimised = Raylib.IsWindowMinimized();
+            if (minimised && !Application.IsPaused)
+            {
+                pausedByMinimise = true;
+                Application.SetPaused(true);
+            }
+            else if (!minimised && pausedByMinimise)
+            {
+                pausedByMinimise = false;
+                Application.SetPaused(false);
+            }
+
+            Raylib.BeginDrawing();
+            runtime.Step(Raylib.GetFrameTime());
+            if (screenshot is not null && (DateTime.UtcNow - started).TotalSeconds >= screenshot.Seconds)
+            {
+                screenshot.Save();
+                screenshot = null;
+            }
+            Raylib.EndDrawing();
+        }
+    }
+
+    /// <summary>A picture of the window to take once, asked for by the environment.</summary>
+    private sealed class Screenshot(string path, double seconds)
+    {
+        public double Seconds { get; } = seconds;
+
+        public static Screenshot? FromEnvironment()
+        {
+            var value = Environment.GetEnvironmentVariable(ScreenshotVariable);
+            if (string.IsNullOrWhiteSpace(value)) return null;
+            // The path may hold colons itself (a Windows drive), so the time follows the last one.
+            var colon = value.LastIndexOf(':');
+            if (colon > 0 && double.TryParse(value[(colon + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture,
+                    out var seconds) && seconds >= 0)
+                return new Screenshot(value[..colon], seconds);
+            Debug.LogWarning($"{ScreenshotVariable}=\"{value}\" is not \"path.png:seconds\"; no screenshot is taken.");
+            return null;
+        }
+
+        /// <summary>Reads the frame just drawn, before it is shown.</summary>
+        public void Save()
+        {
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            try
+            {
+                var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+                if (folder is not null) Directory.CreateDirectory(folder);
+                if (Raylib.ExportImage(image, path)) Debug.Log($"Screenshot saved to {path}");
+                else Debug.LogWarning($"The screenshot could not be written to {path}.");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogWarning($"The screenshot could not be written to {path}: {e.Message}");
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+    }
+
+    /// <summary>The log on disk and on the console, for as long as the window runs.</summary>
+    private sealed class LogFile : IDisposable
+    {
+        private readonly object gate = new();
+        private readonly StreamWriter? writer;
+        private readonly IDisposable sink;
+
+        private LogFile(StreamWriter? writer)
+        {
+            this.writer = writer;
+            sink = Debug.AddSink(Write);
+        }
+
+        public static LogFile Open(string folder)
+        {
+            var path = Path.Combine(folder, LogFileName);
+            StreamWriter? writer = null;
+            string? problem = null;
+            try
+            {
+                Directory.CreateDirectory(folder);
+                if (File.Exists(path)) File.Move(path, Path.Combine(folder, "stackshot.previous.log"), true);
+                writer = new StreamWriter(path, false) { AutoFlush = true };
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                problem = e.Message;
+            }
+            var log = new LogFile(writer);
+            if (problem is not null)
+                Debug.LogWarning($"The log file {path} could not be opened ({problem}); logging to the console only.");
+            return log;
+        }
+
+        private void Write(LogLevel level, string message)
+        {
+            var line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{level}] {message}";
+            lock (gate)
+            {
+                Console.WriteLine(line);
+                writer?.WriteLine(line);
+            }
+        }
+
+        public void Dispose()
+        {
+            sink.Dispose();
+            lock (gate) writer?.Dispose();
+        }
+    }
+}

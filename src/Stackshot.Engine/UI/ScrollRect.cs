@@ -1,0 +1,171 @@
+using System.Numerics;
+
+namespace Stackshot.Engine;
+
+/// <summary>
+/// A vertical scroll list: dragging moves <see cref="content"/> up and down with the pointer inside
+/// <see cref="viewport"/>, never past the content's ends, and with inertia it glides on after the release.
+/// A drag starts once the pointer has travelled the drag threshold, so a tap still reaches a button in the list;
+/// the list catches the pointer only where a graphic on it or below it does (a transparent image on the viewport
+/// lets it be dragged between items). Put a <see cref="RectMask"/> on the viewport to hide what lies outside.
+/// </summary>
+public sealed class ScrollRect : Behaviour, IPointerDragTarget
+{
+    public RectTransform? content;
+
+    /// <summary>The visible window; this object's own rectangle when unset.</summary>
+    public RectTransform? viewport;
+
+    public bool inertia = true;
+
+    /// <summary>The share of the gliding speed kept after one second.</summary>
+    public float decelerationRate = 0.135f;
+
+    [Serialized] private UiEvent<Vector2> onValueChangedEvent = new();
+
+    private bool dragging;
+    private float dragStartPointer;
+    private float dragStartContent;
+    private float velocity;
+    private float previousContentMin;
+    private (float ContentMin, float ContentHeight, float ViewHeight)? notified;
+
+    /// <summary>
+    /// Raised with (0, <see cref="verticalNormalizedPosition"/>) in the frame's update whenever the content has
+    /// moved or changed size since the last time.
+    /// </summary>
+    public UiEvent<Vector2> onValueChanged => onValueChangedEvent;
+
+    /// <summary>
+    /// 0 with the content's bottom in view, 1 with its top in view. Content no taller than the viewport reads 1
+    /// when its bottom lies below the viewport's bottom and 0 otherwise, and cannot be moved.
+    /// </summary>
+    public float verticalNormalizedPosition
+    {
+        get
+        {
+            if (!TryGetExtent(out var extent)) return 0f;
+            if (extent.ContentHeight <= extent.ViewHeight) return extent.ViewMin > extent.ContentMin ? 1f : 0f;
+            return (extent.ViewMin - extent.ContentMin) / (extent.ContentHeight - extent.ViewHeight);
+        }
+        set
+        {
+            if (!TryGetExtent(out var extent) || extent.ContentHeight <= extent.ViewHeight) return;
+            var target = extent.ViewMin - Mathf.Clamp01(value) * (extent.ContentHeight - extent.ViewHeight);
+            MoveContent(target - extent.ContentMin);
+            velocity = 0f;
+        }
+    }
+
+    private RectTransform View => EngineObject.IsAlive(viewport) ? viewport! : (RectTransform)transform;
+
+    protected internal override void Start()
+    {
+        if (!TryGetExtent(out var extent)) return;
+        previousContentMin = extent.ContentMin;
+        notified = (extent.ContentMin, extent.ContentHeight, extent.ViewHeight);
+    }
+
+    protected internal override void Update()
+    {
+        if (!TryGetExtent(out var extent)) return;
+        var dt = Time.deltaTime;
+        if (dragging)
+        {
+            if (dt > 0f)
+                velocity = Mathf.Lerp(velocity, (extent.ContentMin - previousContentMin) / dt, dt * 10f);
+        }
+        else if (velocity != 0f)
+        {
+            velocity = inertia ? velocity * MathF.Pow(decelerationRate, dt) : 0f;
+            if (MathF.Abs(velocity) < 1f) velocity = 0f;
+            else MoveContent(velocity * dt);
+        }
+
+        TryGetExtent(out extent);
+        var allowed = Clamp(extent, extent.ContentMin);
+        if (MathF.Abs(allowed - extent.ContentMin) > 1e-3f)
+        {
+            MoveContent(allowed - extent.ContentMin);
+            if (!dragging) velocity = 0f;
+            TryGetExtent(out extent);
+        }
+        previousContentMin = extent.ContentMin;
+
+        var now = (extent.ContentMin, extent.ContentHeight, extent.ViewHeight);
+        if (notified is { } last && MathF.Abs(last.ContentMin - now.ContentMin) < 1e-3f &&
+            MathF.Abs(last.ContentHeight - now.ContentHeight) < 1e-3f &&
+            MathF.Abs(last.ViewHeight - now.ViewHeight) < 1e-3f)
+            return;
+        notified = now;
+        onValueChangedEvent.Invoke(new Vector2(0f, verticalNormalizedPosition));
+    }
+
+    /// <summary>Where the content's bottom may be, in the viewport's units, given where it is asked to be.</summary>
+    private float Clamp(Extent extent, float contentMin)
+    {
+        if (extent.ContentHeight >= extent.ViewHeight)
+            return Mathf.Clamp(contentMin, extent.ViewMin + extent.ViewHeight - extent.ContentHeight, extent.ViewMin);
+        // Too short to scroll: it stays put at the end its pivot names (top for a pivot at the top).
+        return extent.ViewMin + (extent.ViewHeight - extent.ContentHeight) * content!.pivot.Y;
+    }
+
+    /// <summary>The content's and the viewport's vertical extents in the viewport's local units.</summary>
+    private bool TryGetExtent(out Extent extent)
+    {
+        extent = default;
+        if (!EngineObject.IsAlive(content)) return false;
+        var view = View;
+        var (viewMin, viewSize) = view.rect;
+        var low = float.PositiveInfinity;
+        var high = float.NegativeInfinity;
+        foreach (var corner in content!.GetWorldCorners())
+        {
+            var y = view.InverseTransformPoint(corner).Y;
+            low = MathF.Min(low, y);
+            high = MathF.Max(high, y);
+        }
+        extent = new Extent(low, high - low, viewMin.Y, viewSize.Y);
+        return true;
+    }
+
+    /// <summary>Moves the content by <paramref name="dy"/> of the viewport's units.</summary>
+    private void MoveContent(float dy)
+    {
+        var view = View;
+        var from = view.TransformPoint(Vector3.Zero);
+        var to = view.TransformPoint(new Vector3(0f, dy, 0f));
+        var step = content!.parent is { } parent
+            ? parent.InverseTransformPoint(to) - parent.InverseTransformPoint(from)
+            : to - from;
+        content.anchoredPosition += new Vector2(step.X, step.Y);
+    }
+
+    private float PointerInView(Vector2 screenPoint) => View.InverseTransformPoint(new Vector3(screenPoint, 0f)).Y;
+
+    bool IPointerDragTarget.UsesDragThreshold => true;
+
+    void IPointerDragTarget.BeginDrag(Vector2 screenPoint)
+    {
+        if (!TryGetExtent(out var extent)) return;
+        dragging = true;
+        velocity = 0f;
+        dragStartPointer = PointerInView(screenPoint);
+        dragStartContent = extent.ContentMin;
+    }
+
+    void IPointerDragTarget.Drag(Vector2 screenPoint)
+    {
+        if (!dragging || !TryGetExtent(out var extent)) return;
+        var wanted = dragStartContent + PointerInView(screenPoint) - dragStartPointer;
+        MoveContent(Clamp(extent, wanted) - extent.ContentMin);
+    }
+
+    void IPointerDragTarget.EndDrag(bool released)
+    {
+        dragging = false;
+        if (!released) velocity = 0f;
+    }
+
+    private readonly record struct Extent(float ContentMin, float ContentHeight, float ViewMin, float ViewHeight);
+}

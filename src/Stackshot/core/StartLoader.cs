@@ -1,0 +1,125 @@
+using System.Collections;
+using Stackshot.Platform;
+
+namespace Stackshot.Core;
+
+/// <summary>
+/// The first scene: connects the host, loads the locale, and shows the splash while "Main" loads in the
+/// background; "Main" is shown at the first frame after 5 s of splash.
+/// </summary>
+public sealed class StartLoader : Behaviour
+{
+    public const string MAIN_SCENE = "Main";
+
+    public Image? image;
+    public Vector3 scaleFrom = new(0.8f, 0.8f, 0.8f);
+    public Vector3 scaleTo = new(1f, 1f, 1f);
+
+    private Transform? imageTransform;
+    private Color color;
+    private float timer;
+    private Text? text;
+    private int loadingCount;
+    private float loadingTimer;
+    private AsyncOperation? async;
+    private bool isloadingOver;
+    private bool localeMissingShown;
+
+    protected override void Start()
+    {
+        if (image != null)
+        {
+            color = image.color;
+            imageTransform = image.transform;
+        }
+        NativeUtils.InitAndroidObject();
+        Localization.InitializeLocale(LocaleKey.CN);
+        Application.targetFrameRate = 60;
+    }
+
+    protected override void Update()
+    {
+        if (Localization.locale == null)
+        {
+            ShowLocaleMissing();
+            return;
+        }
+        if (!isloadingOver)
+        {
+            isloadingOver = true;
+            StartCoroutine(LoadScene());
+            text = FindCaption();
+            if (text != null) SetText(text, Localization.Key.RELOAD_LABEL_RELOADING);
+        }
+        TickCaption();
+        AnimateSplash();
+    }
+
+    private void TickCaption()
+    {
+        if (text == null) return;
+        text = FindCaption();
+        if (text == null) return;
+        loadingTimer += Time.deltaTime;
+        if (loadingTimer <= 1f) return;
+        loadingTimer = 0f;
+        Debug.Log("loadingCount:" + loadingCount);
+        if (loadingCount % 4 != 0) text.text += ".";
+        else SetText(text, Localization.Key.RELOAD_LABEL_RELOADING);
+        loadingCount += 1;
+    }
+
+    private void AnimateSplash()
+    {
+        if (image == null || imageTransform == null) return;
+        timer += Time.deltaTime;
+        imageTransform.localScale = Mathf.Slerp(scaleFrom, scaleTo, timer / 5f);
+        color.a = Mathf.Lerp(0f, 1f, timer / 3f);
+        image.color = color;
+        if (timer > 5f && async != null) async.allowSceneActivation = true;
+    }
+
+    private IEnumerator LoadScene()
+    {
+        async = Runtime.Current.Scenes.LoadSceneAsync(MAIN_SCENE);
+        async.allowSceneActivation = false;
+        yield return async;
+    }
+
+    /// <summary>The caption is the first text label among this object's children.</summary>
+    private Text? FindCaption()
+    {
+        foreach (var child in transform.Children)
+        {
+            var label = child.GetComponentInChildren<Text>(includeInactive: true);
+            if (label != null) return label;
+        }
+        return null;
+    }
+
+    private void ShowLocaleMissing()
+    {
+        if (localeMissingShown) return;
+        localeMissingShown = true;
+        var message = "Cannot start: the text file " + Resources.TextPath(Localization.LocalePath) +
+                      " is missing or damaged. Reinstall the game to restore it.";
+        Debug.LogError(message);
+        if (image != null)
+        {
+            // Show the splash at once, so the message does not sit on an empty screen.
+            color.a = 1f;
+            image.color = color;
+        }
+        var caption = FindCaption();
+        if (caption == null) return;
+        caption.fontSize = 28;
+        caption.text = message;
+    }
+
+    public static void SetText(Text label, Localization.Key key)
+    {
+        Debug.Log("SetText:" + key);
+        Localization.SetText(label, key);
+        Debug.Log("SetText:" + label.text);
+    }
+}

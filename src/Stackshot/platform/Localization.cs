@@ -1,0 +1,201 @@
+using System.Reflection;
+using System.Text.Json;
+
+namespace Stackshot.Platform;
+
+/// <summary>
+/// The game's visible texts, read once from the locale file: a text and a font size per <see cref="Key"/>.
+/// Without a loaded locale every text is empty and every size 0.
+/// </summary>
+public static class Localization
+{
+    public enum Key
+    {
+        LABEL_STAGE = 0,
+        LABEL_GOLD = 1,
+        MISSION_REWARD_TITLE = 2,
+        MISSION_REWARD_BACK = 3,
+        STORE_LABEL_BACK = 4,
+        STORE_STAGE = 5,
+        STORE_EQUIP = 6,
+        STORE_EQUIPED = 7,
+        STORE_BUY = 8,
+        STORE_GET = 9,
+        STORE_WATCH = 10,
+        RELOAD_TITLE_RELOAD = 11,
+        RELOAD_TITLE_READY = 12,
+        RELOAD_TAP = 13,
+        RELOAD_READY = 14,
+        RELOAD_LABEL_RELOADING = 15,
+        RELOAD_WATCH_WATCH_FOR = 16,
+        RELOAD_WATCH_AMMOS = 17,
+        RELOAD_WATCH_GET = 18,
+        RELOAD_BUY_FOR = 19,
+        RELOAD_BUY_AMMOS = 20,
+        RELOAD_BUY_BUY = 21,
+        RELOAD_CONTINUE = 22,
+        OVER_CONTINUE = 23,
+        OVER_RESTART = 24,
+        GUIDE_UI_AMMO = 25,
+        GUIDE_UI_BLOCK = 26,
+        GUIDE_RELOAD_TAP = 27,
+        GUIDE_RELOAD_WATCH = 28,
+        GUIDE_RELOAD_BUY = 29,
+        GUIDE_RELOAD_CONTINUE = 30,
+        GUIDE_ACHIEVE_RECEIVE = 31,
+        GUIDE_ACHIEVE_BACK = 32,
+        GUIDE_MENU_STORE = 33,
+        GUIDE_MENU_ACHIEVE = 34,
+        GUIDE_START_TIP = 35,
+        GUIDE_SKILL = 36,
+        GUIDE_UPHP = 37,
+        GUIDE_SPEED = 38,
+        DEBUFF_HIT = 39,
+        DEBUFF_LOSE = 40,
+        DEBUFF_SLOW = 41,
+        CLEAR_TITLE = 42,
+        CLEAR_GET_WATCH_FOR = 43,
+        CLEAR_GET = 44,
+        CLEAR_AMMO = 45,
+        CLEAR_WATCH_MORE = 46,
+        CLEAR_WATCH_GET = 47,
+        CLEAR_NEXT = 48,
+        TIPS_STAGECLEAR = 49,
+        TITLE_BOSSDEFATED = 50,
+        LABLE_NEXTLV = 51,
+        LABLE_YOULOSE = 52,
+        LABLE_RESTARTGAME = 53,
+        LABLE_REVIVEGAME = 54,
+        LABLE_NEXT = 55,
+        LABLE_UPLV = 56,
+        LABLE_HP = 57,
+        LABLE_SPEED = 58,
+        ACHIEVE_1 = 59,
+        ACHIEVE_2 = 60,
+        ACHIEVE_3 = 61,
+        ACHIEVE_4 = 62,
+        ACHIEVE_5 = 63,
+        ACHIEVE_6 = 64,
+        ACHIEVE_7 = 65,
+        ACHIEVE_8 = 66,
+        ACHIEVE_9 = 67,
+        ACHIEVE_10 = 68,
+        ACHIEVE_11 = 69,
+        ACHIEVE_12 = 70,
+        ACHIEVE_13 = 71,
+        ACHIEVE_14 = 72,
+        ACHIEVE_15 = 73,
+        ACHIEVE_16 = 74,
+        SHIPNAMES_0 = 75,
+        SHIPNAMES_1 = 76,
+        SHIPNAMES_2 = 77,
+        SHIPNAMES_3 = 78,
+        SHIPNAMES_4 = 79,
+        FREEVERT = 80,
+        SUCGET = 81,
+        COMPLETED = 82,
+    }
+
+    public const string LocalePath = "locales/CN";
+
+    // Keys whose names do not give their field. The reload and stage-clear screens write their own words, so
+    // their keys read nothing whatever the file holds.
+    private static readonly Dictionary<Key, string?> FieldExceptions = new()
+    {
+        [Key.GUIDE_SPEED] = "guide_upspeed",
+        [Key.LABLE_NEXTLV] = "label_nextlv",
+        [Key.LABLE_YOULOSE] = "label_youlose",
+        [Key.LABLE_RESTARTGAME] = "label_restartgame",
+        [Key.LABLE_REVIVEGAME] = "label_revivegame",
+        [Key.LABLE_NEXT] = "label_next",
+        [Key.LABLE_UPLV] = "label_uplv",
+        [Key.LABLE_HP] = "label_hp",
+        [Key.LABLE_SPEED] = "label_speed",
+        [Key.RELOAD_TITLE_RELOAD] = null,
+        [Key.RELOAD_TITLE_READY] = null,
+        [Key.RELOAD_TAP] = null,
+        [Key.RELOAD_READY] = null,
+        [Key.RELOAD_WATCH_WATCH_FOR] = null,
+        [Key.RELOAD_WATCH_AMMOS] = null,
+        [Key.RELOAD_WATCH_GET] = null,
+        [Key.RELOAD_BUY_FOR] = null,
+        [Key.RELOAD_BUY_AMMOS] = null,
+        [Key.RELOAD_BUY_BUY] = null,
+        [Key.RELOAD_CONTINUE] = null,
+        [Key.CLEAR_TITLE] = null,
+        [Key.CLEAR_GET_WATCH_FOR] = null,
+        [Key.CLEAR_GET] = null,
+        [Key.CLEAR_AMMO] = null,
+        [Key.CLEAR_WATCH_MORE] = null,
+        [Key.CLEAR_WATCH_GET] = null,
+        [Key.CLEAR_NEXT] = null,
+    };
+
+    // Per key, its text and size fields of Locale, or null for a key without a field.
+    private static readonly (FieldInfo Text, FieldInfo Size)?[] Fields = MapFields();
+
+    /// <summary>The loaded locale; null until loaded, and null when the file could not be read.</summary>
+    public static Locale? locale;
+
+    /// <summary>Loads the locale file, replacing any earlier locale. The CN file is read whichever key is given.</summary>
+    public static void InitializeLocale(LocaleKey key)
+    {
+        Debug.Log("localeKey=" + key);
+        var file = Resources.TextPath(LocalePath);
+        var asset = Resources.Load<TextAsset>(LocalePath);
+        if (asset is null)
+        {
+            locale = null;
+            Debug.LogWarningOnce("locale:" + file, $"The locale file {file} is missing or unreadable; the game's texts stay empty.");
+            return;
+        }
+        Debug.Log("localeKey=" + asset.text);
+        try
+        {
+            locale = JsonUtility.FromJson<Locale>(asset.text);
+        }
+        catch (JsonException e)
+        {
+            locale = null;
+            Debug.LogWarningOnce("locale:" + file, $"The locale file {file} is not valid ({e.Message}); the game's texts stay empty.");
+        }
+    }
+
+    /// <summary>The key's text; empty for a key without a field or when no locale is loaded.</summary>
+    public static string GetString(Key key) =>
+        locale is not null && FieldsOf(key) is { } fields ? fields.Text.GetValue(locale) as string ?? "" : "";
+
+    /// <summary>The key's font size; 0 (keep the label's size) in the same cases as an empty text.</summary>
+    public static int GetFontSize(Key key) =>
+        locale is not null && FieldsOf(key) is { } fields ? (int)fields.Size.GetValue(locale)! : 0;
+
+    /// <summary>
+    /// The shared rule of every localised label: the key's text, and the font size of <see cref="Key.LABEL_STAGE"/>
+    /// when that is not 0. Returns that size.
+    /// </summary>
+    public static int SetText(Text label, Key key)
+    {
+        label.text = GetString(key);
+        var size = GetFontSize(Key.LABEL_STAGE);
+        if (size != 0) label.fontSize = size;
+        return size;
+    }
+
+    private static (FieldInfo Text, FieldInfo Size)? FieldsOf(Key key) =>
+        (uint)key < (uint)Fields.Length ? Fields[(int)key] : null;
+
+    private static (FieldInfo Text, FieldInfo Size)?[] MapFields()
+    {
+        var keys = Enum.GetValues<Key>();
+        var map = new (FieldInfo Text, FieldInfo Size)?[keys.Length];
+        foreach (var key in keys)
+        {
+            var name = FieldExceptions.TryGetValue(key, out var exception) ? exception : key.ToString().ToLowerInvariant();
+            if (name is null) continue;
+            var text = typeof(Locale).GetField(name) ?? throw new InvalidOperationException($"Locale has no field {name} for {key}.");
+            var size = typeof(Locale).GetField(name + "_size") ?? throw new InvalidOperationException($"Locale has no field {name}_size for {key}.");
+            map[(int)key] = (text, size);
+        }
+        return map;
+    }
+}

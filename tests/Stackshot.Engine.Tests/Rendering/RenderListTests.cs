@@ -1,0 +1,144 @@
+using Stackshot.Engine.Tests.Core;
+
+namespace Stackshot.Engine.Tests.Rendering;
+
+public class RenderListTests : EngineFixture
+{
+    private RenderList Collect()
+    {
+        var list = new RenderList();
+        list.Collect(Runner.Runtime.Scenes.LookupScenes);
+        return list;
+    }
+
+    private static MeshRenderer Cube(string name, Transform? parent = null)
+    {
+        var go = GameObject.CreatePrimitive(PrimitiveType.Cube);
+        go.name = name;
+        go.transform.SetParent(parent, false);
+        return go.GetComponent<MeshRenderer>()!;
+    }
+
+    [Fact]
+    public void Switched_off_objects_and_disabled_renderers_are_not_drawn()
+    {
+        var shown = Cube("shown");
+        var hiddenParent = new GameObject("hidden");
+        Cube("child of hidden", hiddenParent.transform);
+        hiddenParent.SetActive(false);
+        Cube("disabled").enabled = false;
+        var empty = new GameObject("no mesh").AddComponent<MeshRenderer>();
+        var firstLight = new GameObject("sun").AddComponent<Light>();
+        new GameObject("second sun").AddComponent<Light>();
+        var offLight = new GameObject("off").AddComponent<Light>();
+        offLight.enabled = false;
+
+        var list = Collect();
+        Assert.Equal(new[] { shown }, list.Meshes);
+        Assert.DoesNotContain(empty, list.Meshes);
+        Assert.Same(firstLight, list.Light);
+    }
+
+    private static GameObject Child(string name, Transform parent)
+    {
+        var go = GameObject.CreateUI(name);
+        go.transform.SetParent(parent, false);
+        return go;
+    }
+
+    [Fact]
+    public void A_canvas_owns_everything_under_it_and_draws_it_in_hierarchy_order()
+    {
+        var canvas = Canvas.Create("Canvas", 0);
+        var back = Child("back", canvas.transform).AddComponent<Image>();
+        var panel = Child("panel", canvas.transform);
+        var label = Child("label", panel.transform).AddComponent<Text>();
+        var piece = Child("piece", canvas.transform);
+        var trail = piece.AddComponent<TrailRenderer>();
+        var picture = piece.AddComponent<Image>();
+        var hidden = Child("hidden", canvas.transform).AddComponent<Image>();
+        hidden.gameObject.SetActive(false);
+        var disabled = Child("disabled", canvas.transform).AddComponent<Image>();
+        disabled.enabled = false;
+        var nested = Child("nested", panel.transform).AddComponent<Canvas>();
+        var nestedImage = Child("inner", nested.transform).AddComponent<Image>();
+        var front = Child("front", canvas.transform).AddComponent<Image>();
+        // Later siblings draw on top.
+        back.transform.SetAsLastSibling();
+
+        var model = Child("ship preview", panel.transform).AddComponent<MeshRenderer>();
+        model.mesh = Mesh.Cube();
+
+        var list = Collect();
+        Assert.Equal(new[] { canvas, nested }, list.Canvases);
+        Assert.Empty(list.Trails);
+        // A model on the interface is still a world object for the cameras.
+        Assert.Equal(new[] { model }, list.Meshes);
+        Assert.Equal(new Component[] { label, trail, picture, front, back },
+            RenderList.CanvasItems(canvas).Select(i => i.Element));
+        Assert.Equal(new Component[] { nestedImage }, RenderList.CanvasItems(nested).Select(i => i.Element));
+    }
+
+    [Fact]
+    public void Masks_clip_what_lies_below_them_to_the_overlap_of_their_rectangles()
+    {
+        var canvas = Canvas.Create("Canvas", 0);
+        var list = Child("list", canvas.transform);
+        list.AddComponent<RectMask>();
+        // Centred on the screen: 340 to 740 across, 660 to 1260 up.
+        list.rectTransform!.sizeDelta = new Vector2(400, 600);
+        var frame = list.AddComponent<Image>();
+        var row = Child("row", list.transform);
+        row.AddComponent<RectMask>();
+        row.rectTransform!.anchoredPosition = new Vector2(150, 0);
+        row.rectTransform.sizeDelta = new Vector2(200, 100);
+        var icon = Child("icon", row.transform).AddComponent<Image>();
+        var off = Child("off", list.transform);
+        off.AddComponent<RectMask>().enabled = false;
+        var spark = off.AddComponent<ParticleSystem>();
+        var outside = Child("outside", canvas.transform).AddComponent<Image>();
+
+        var items = RenderList.CanvasItems(canvas).ToDictionary(i => i.Element, i => i.Clip);
+        Assert.Null(items[frame]);
+        Assert.Null(items[outside]);
+        Assert.Equal(new Rect(340, 660, 400, 600), items[spark]);
+        // The row reaches past the list's right edge (590 to 790 against 740).
+        Assert.Equal(new Rect(590, 910, 150, 100), items[icon]);
+        Assert.True(icon.TryGetClipRect(out var min, out var max));
+        Assert.Equal(new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y), items[icon]);
+
+        // A canvas inside the list is clipped by the masks above it too.
+        var inner = Child("inner", row.transform).AddComponent<Canvas>();
+        var innerImage = Child("picture", inner.transform).AddComponent<Image>();
+        Assert.Equal(new Rect(590, 910, 150, 100), RenderList.CanvasItems(inner).Single(i => i.Element == innerImage).Clip);
+    }
+
+    [Fact]
+    public void Effects_and_skies_outside_canvases_are_drawn_by_the_cameras()
+    {
+        var go = new GameObject("effects");
+        var particles = go.AddComponent<ParticleSystem>();
+        var trail = go.AddComponent<TrailRenderer>();
+        var sprite = go.AddComponent<SpriteRenderer>();
+        var text = go.AddComponent<TextMesh>();
+        var sky = go.AddComponent<Skybox>();
+        go.AddComponent<Skybox>();
+        sky.material = new Material();
+
+        var list = Collect();
+        Assert.Equal(new[] { particles }, list.Particles);
+        Assert.Equal(new[] { trail }, list.Trails);
+        Assert.Equal(new[] { sprite }, list.Sprites);
+        Assert.Equal(new[] { text }, list.Texts);
+        Assert.Equal(new[] { sky }, list.Skies);
+    }
+
+    [Fact]
+    public void Objects_kept_across_loads_are_drawn_too()
+    {
+        var overlay = GameObject.CreateUI("overlay");
+        var canvas = overlay.AddComponent<Canvas>();
+        Runner.Runtime.Scenes.KeepAcrossLoads(overlay);
+        Assert.Contains(canvas, Collect().Canvases);
+    }
+}
