@@ -133,6 +133,7 @@ public sealed class Runtime
 
     private void RunStarts()
     {
+        if (pendingStarts.Count == 0) return;
         while (true)
         {
             var ready = pendingStarts.Where(b => b.isActiveAndEnabled && !b.destroyed).ToList();

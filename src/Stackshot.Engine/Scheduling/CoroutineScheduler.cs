@@ -52,6 +52,7 @@ internal sealed class CoroutineScheduler(Runtime runtime)
 
     private void ResumeWhere(Func<Coroutine, bool> ready)
     {
+        if (running.Count == 0) return;
         foreach (var coroutine in running.ToArray())
         {
             if (coroutine.IsFinished || !ready(coroutine)) continue;

@@ -20,9 +20,8 @@ internal sealed class InvokeScheduler(Runtime runtime)
     /// <summary>Runs the calls that are due, earliest first; calls scheduled now wait for a later frame.</summary>
     public void RunDue()
     {
-        var due = pending
-            .Where(p => p.Due <= runtime.GameTime + 1e-6 && p.Frame < runtime.FrameCount)
-            .OrderBy(p => p.Due).ThenBy(p => p.Order).ToList();
+        if (!AnyDue()) return;
+        var due = pending.Where(IsDue).OrderBy(p => p.Due).ThenBy(p => p.Order).ToList();
         foreach (var call in due)
         {
             if (!pending.Remove(call)) continue;
@@ -30,6 +29,16 @@ internal sealed class InvokeScheduler(Runtime runtime)
             call.Method();
         }
     }
+
+    // A plain loop: this runs every frame and must not allocate when nothing is due.
+    private bool AnyDue()
+    {
+        foreach (var call in pending)
+            if (IsDue(call)) return true;
+        return false;
+    }
+
+    private bool IsDue(Pending call) => call.Due <= runtime.GameTime + 1e-6 && call.Frame < runtime.FrameCount;
 
     private sealed record Pending(Behaviour Owner, Action Method, double Due, int Frame, long Order);
 }

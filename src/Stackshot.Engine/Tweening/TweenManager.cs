@@ -16,6 +16,7 @@ internal sealed class TweenManager(Runtime runtime)
 
     public void Advance(float dt)
     {
+        if (tweens.Count == 0) return;
         foreach (var tween in tweens.ToArray())
         {
             if (tween.CreatedFrame >= runtime.FrameCount && tween.IsActive) continue;
