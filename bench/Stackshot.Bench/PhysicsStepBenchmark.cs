@@ -44,7 +44,7 @@ public class PhysicsStepBenchmark
             var ring = new GameObject("circle");
             ring.transform.position = new Vector3(0, 2f + 3f * r, 0);
             var inner = 1.6f + 0.6f * r;
-            var mesh = ArcBlockMesh.Create(inner, inner + 0.3f, 0.6f, 360f / BlocksPerRing - 6f, 6);
+            var mesh = Mesh.Arc(inner, inner + 0.3f, 0.6f, 360f / BlocksPerRing - 6f, 6);
             for (var b = 0; b < BlocksPerRing; b++)
             {
                 var block = new GameObject("block");

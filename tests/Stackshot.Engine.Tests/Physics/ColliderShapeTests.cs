@@ -113,7 +113,7 @@ public class ColliderShapeTests
     {
         var block = new GameObject("block");
         var collider = block.AddComponent<MeshCollider>();
-        collider.sharedMesh = TestMeshes.Arc(2f, 2.5f, 1f, 120f, 8);
+        collider.sharedMesh = Mesh.Arc(2f, 2.5f, 1f, 120f, 8);
         collider.convex = convex;
         // Inside the arc's hull, outside its material.
         var ball = PhysicsScene.Ball("ball", new Vector3(0, 2, 1.5f));
