@@ -18,12 +18,7 @@ internal static class OverlayWidgets
 
     public static Text Label(Transform parent, string name, Vector2 anchoredPosition, Vector2 size, int fontSize)
     {
-        var go = GameObject.CreateUI(name);
-        var rect = go.rectTransform!;
-        rect.SetParent(parent, false);
-        rect.anchoredPosition = anchoredPosition;
-        rect.sizeDelta = size;
-        var text = go.AddComponent<Text>();
+        var text = Placed(parent, name, anchoredPosition, size).gameObject.AddComponent<Text>();
         text.fontSize = fontSize;
         text.color = Color.white;
         return text;
@@ -32,11 +27,8 @@ internal static class OverlayWidgets
     public static Button TextButton(Transform parent, string name, string caption, Vector2 anchoredPosition, Vector2 size,
         Action onClick)
     {
-        var go = GameObject.CreateUI(name);
-        var rect = go.rectTransform!;
-        rect.SetParent(parent, false);
-        rect.anchoredPosition = anchoredPosition;
-        rect.sizeDelta = size;
+        var rect = Placed(parent, name, anchoredPosition, size);
+        var go = rect.gameObject;
         go.AddComponent<Image>().color = new Color(1f, 1f, 1f, 0.92f);
         var button = go.AddComponent<Button>();
         button.onClick.AddListener(onClick);
@@ -44,5 +36,14 @@ internal static class OverlayWidgets
         label.text = caption;
         label.color = new Color(0.1f, 0.1f, 0.15f);
         return button;
+    }
+
+    private static RectTransform Placed(Transform parent, string name, Vector2 anchoredPosition, Vector2 size)
+    {
+        var rect = GameObject.CreateUI(name).rectTransform!;
+        rect.SetParent(parent, false);
+        rect.anchoredPosition = anchoredPosition;
+        rect.sizeDelta = size;
+        return rect;
     }
 }

@@ -19,11 +19,7 @@ public class ScrollRectTests
         var canvas = Canvas.Create("Canvas", 0).transform;
         var listRect = UiFixture.Rect(canvas, "list", 100, 100, 400, 600);
         list = listRect.gameObject.AddComponent<ScrollRect>();
-        viewport = GameObject.CreateUI("viewport").rectTransform!;
-        viewport.SetParent(listRect, false);
-        viewport.anchorMin = Vector2.Zero;
-        viewport.anchorMax = Vector2.One;
-        viewport.sizeDelta = Vector2.Zero;
+        viewport = UiFixture.Stretched(listRect, "viewport");
         viewport.gameObject.AddComponent<Image>().color = Color.clear;
         viewport.gameObject.AddComponent<RectMask>();
         content = GameObject.CreateUI("content").rectTransform!;

@@ -17,11 +17,7 @@ public class SliderTests
         var background = UiFixture.Box(canvas, "slider", 100, 100, 400, 40);
         slider = background.gameObject.AddComponent<Slider>();
         var fillArea = UiFixture.Rect(background.transform, "fill area", 0, 0, 400, 40);
-        fill = GameObject.CreateUI("fill").rectTransform!;
-        fill.SetParent(fillArea, false);
-        fill.anchorMin = Vector2.Zero;
-        fill.anchorMax = Vector2.One;
-        fill.sizeDelta = Vector2.Zero;
+        fill = UiFixture.Stretched(fillArea, "fill");
         fill.gameObject.AddComponent<Image>();
         handle = GameObject.CreateUI("handle").rectTransform!;
         handle.SetParent(fillArea, false);

@@ -26,6 +26,17 @@ internal sealed class UiFixture
         return rect;
     }
 
+    /// <summary>A rectangle under <paramref name="parent"/> that fills it.</summary>
+    public static RectTransform Stretched(Transform parent, string name)
+    {
+        var rect = GameObject.CreateUI(name).rectTransform!;
+        rect.SetParent(parent, false);
+        rect.anchorMin = Vector2.Zero;
+        rect.anchorMax = Vector2.One;
+        rect.sizeDelta = Vector2.Zero;
+        return rect;
+    }
+
     public static Image Box(Transform parent, string name, float x, float y, float width, float height) =>
         Rect(parent, name, x, y, width, height).gameObject.AddComponent<Image>();
 

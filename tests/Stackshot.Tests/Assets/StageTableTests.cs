@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Stackshot.Data;
 
 namespace Stackshot.Tests.Assets;
 
@@ -23,8 +24,8 @@ public class StageTableTests
     // Taller than any formation of the first hundred stages (30 + 3 × platform index cubes).
     private const int TallestFormation = 60;
 
-    private static readonly Lazy<StageTable> Table =
-        new(() => JsonUtility.FromJson<StageTable>(File.ReadAllText(AssetPaths.Source(AssetPaths.StageTable))));
+    private static readonly Lazy<GameConfigs> Table =
+        new(() => JsonUtility.FromJson<GameConfigs>(File.ReadAllText(AssetPaths.Source(AssetPaths.StageTable))));
 
     public static TheoryData<int> RecordIndexes()
     {
@@ -48,8 +49,8 @@ public class StageTableTests
     public void UsesOnlyKeysTheGameReads()
     {
         // A misspelt key is silently skipped and leaves its field at 0: a ring that never turns, say.
-        var stageKeys = typeof(StageRecord).GetFields().Select(f => f.Name).ToHashSet();
-        var ringKeys = typeof(RingRecord).GetFields().Select(f => f.Name).ToHashSet();
+        var stageKeys = typeof(StageConfig).GetFields().Select(f => f.Name).ToHashSet();
+        var ringKeys = typeof(BlockConfig).GetFields().Select(f => f.Name).ToHashSet();
         using var doc = JsonDocument.Parse(File.ReadAllText(AssetPaths.Source(AssetPaths.StageTable)));
 
         var unknown = new List<string>();
