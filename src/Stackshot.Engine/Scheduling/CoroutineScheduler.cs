@@ -11,6 +11,9 @@ internal sealed class CoroutineScheduler(Runtime runtime)
 {
     private readonly List<Coroutine> running = new();
 
+    // Reused every frame so that resuming allocates nothing; a resumed sequence may start or stop others.
+    private readonly List<Coroutine> snapshot = new();
+
     public int Count => running.Count;
 
     public Coroutine Start(Behaviour owner, IEnumerator routine)
@@ -45,19 +48,21 @@ internal sealed class CoroutineScheduler(Runtime runtime)
     }
 
     /// <summary>Resumes every sequence whose wait (other than end of frame) is over.</summary>
-    public void ResumeFrameWaits() => ResumeWhere(c => c.Wait is not WaitForEndOfFrame && IsReady(c));
+    public void ResumeFrameWaits() => Resume(endOfFrame: false);
 
     /// <summary>Resumes the sequences waiting for the end of the frame.</summary>
-    public void ResumeEndOfFrame() => ResumeWhere(c => c.Wait is WaitForEndOfFrame);
+    public void ResumeEndOfFrame() => Resume(endOfFrame: true);
 
-    private void ResumeWhere(Func<Coroutine, bool> ready)
+    private void Resume(bool endOfFrame)
     {
-        if (running.Count == 0) return;
-        foreach (var coroutine in running.ToArray())
+        snapshot.Clear();
+        snapshot.AddRange(running);
+        foreach (var coroutine in snapshot)
         {
-            if (coroutine.IsFinished || !ready(coroutine)) continue;
-            Step(coroutine);
+            if (coroutine.IsFinished || (coroutine.Wait is WaitForEndOfFrame) != endOfFrame) continue;
+            if (endOfFrame || IsReady(coroutine)) Step(coroutine);
         }
+        snapshot.Clear();
     }
 
     private bool IsReady(Coroutine c) => c.Wait switch

@@ -5,6 +5,9 @@ internal sealed class TweenManager(Runtime runtime)
 {
     private readonly List<Tween> tweens = new();
 
+    // Reused every frame so that advancing allocates nothing; callbacks may add or kill tweens meanwhile.
+    private readonly List<Tween> snapshot = new();
+
     public int Count => tweens.Count;
 
     public Tween Add(EngineObject target, float duration, Action<float> apply)
@@ -16,13 +19,19 @@ internal sealed class TweenManager(Runtime runtime)
 
     public void Advance(float dt)
     {
-        if (tweens.Count == 0) return;
-        foreach (var tween in tweens.ToArray())
+        snapshot.Clear();
+        snapshot.AddRange(tweens);
+        var anyEnded = false;
+        foreach (var tween in snapshot)
         {
             if (tween.CreatedFrame >= runtime.FrameCount && tween.IsActive) continue;
-            if (tween.Advance(dt)) tweens.Remove(tween);
+            if (tween.Advance(dt)) anyEnded = true;
         }
+        snapshot.Clear();
+        if (anyEnded) tweens.RemoveAll(IsEnded);
     }
+
+    private static bool IsEnded(Tween tween) => !tween.IsActive;
 
     public void KillAll(EngineObject target)
     {

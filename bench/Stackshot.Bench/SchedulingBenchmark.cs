@@ -1,0 +1,28 @@
+using BenchmarkDotNet.Attributes;
+using Stackshot.Engine;
+
+namespace Stackshot.Bench;
+
+/// <summary>
+/// The cost of a headless frame whose objects keep sequences and tweens running: the schedulers' own share of
+/// every frame of a busy scene.
+/// </summary>
+[MemoryDiagnoser]
+public class SchedulingBenchmark
+{
+    private Runtime runtime = null!;
+
+    [Params(10, 100)]
+    public int Objects { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        runtime = Runtime.StartNew();
+        for (var i = 0; i < Objects; i++) new GameObject($"busy {i}").AddComponent<BusyBehaviour>();
+        runtime.Step(1f / 60f);
+    }
+
+    [Benchmark]
+    public void Frame() => runtime.Step(1f / 60f);
+}
