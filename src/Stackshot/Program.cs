@@ -7,9 +7,10 @@ public static class Program
 {
     public static int Main()
     {
+        Application.productName = "Stackshot";
         Random.InitState(unchecked((int)DateTime.Now.Ticks));
         HostPlayer.CurrentActivity = new DesktopHost(Application.DataPath);
-        new DesktopRunner("Stackshot").Run(GameWorld.Boot);
+        new DesktopRunner(Application.productName).Run(GameWorld.Boot);
         return 0;
     }
 }

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Stackshot.Engine;
 
 /// <summary>Process-level settings and the focus and pause notifications.</summary>
@@ -6,8 +8,21 @@ public static class Application
     /// <summary>Accepted for compatibility; the runners always run at 60 frames per second.</summary>
     public static int targetFrameRate { get; set; } = 60;
 
-    /// <summary>The data folder of the current run (the save, the logs, analytics).</summary>
-    public static string DataPath { get; set; } = DataFolders.Default();
+    private static string? dataPath;
+
+    /// <summary>Names the data folder, the log and the environment variables; set before anything else runs.</summary>
+    public static string productName { get; set; } = "";
+
+    /// <summary>
+    /// The data folder of the current run (the save, the logs, analytics): the product's folder unless set
+    /// (setting null returns to it). Reading it before <see cref="productName"/> or the path is set is an error.
+    /// </summary>
+    [AllowNull]
+    public static string DataPath
+    {
+        get => dataPath ?? DataFolders.For(productName);
+        set => dataPath = value;
+    }
 
     public static bool IsPaused => Runtime.Current.Paused;
 

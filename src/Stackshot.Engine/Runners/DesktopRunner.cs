@@ -7,15 +7,16 @@ namespace Stackshot.Engine;
 /// <summary>
 /// Runs the game in a raylib window: portrait and resizable (F11 fills the screen and back), exactly 60 frames
 /// per second, the logical screen letterboxed inside. Focus follows the window, minimising pauses, and vibration
-/// rumbles the connected gamepads. Every log line goes to the console and to stackshot.log in the data folder (the
-/// previous run's log is kept beside it).
-/// Setting STACKSHOT_SCREENSHOT to "path.png:seconds" saves a picture of the window once that much time has run.
+/// rumbles the connected gamepads. Every log line goes to the console and to the product's log in the data folder
+/// ("name.log", the previous run's kept beside it as "name.previous.log"). Setting NAME_SCREENSHOT (the product's
+/// name in capitals) to "path.png:seconds" saves a picture of the window once that much time has run.
 /// </summary>
 public sealed class DesktopRunner
 {
     public const int FrameRate = 60;
-    public const string LogFileName = "stackshot.log";
-    public const string ScreenshotVariable = "STACKSHOT_SCREENSHOT";
+
+    public static string LogFileName => Application.productName.ToLowerInvariant() + ".log";
+    public static string ScreenshotVariable => DataFolders.EnvironmentPrefix(Application.productName) + "_SCREENSHOT";
 
     private volatile bool closeRequested;
 
@@ -77,6 +78,8 @@ public sealed class DesktopRunner
             AudioOutput.Current = new SilentAudioOutput();
             audio.Dispose();
             Raylib.CloseWindow();
+            // Closing checkpoints the journal into the database file, so a clean exit leaves one file.
+            KeyValueStore.Close();
             Debug.Log("Window closed");
         }
     }
@@ -195,7 +198,7 @@ public sealed class DesktopRunner
             try
             {
                 Directory.CreateDirectory(folder);
-                if (File.Exists(path)) File.Move(path, Path.Combine(folder, "stackshot.previous.log"), true);
+                if (File.Exists(path)) File.Move(path, Path.Combine(folder, Path.ChangeExtension(LogFileName, ".previous.log")), true);
                 writer = new StreamWriter(path, false) { AutoFlush = true };
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -3,7 +3,6 @@ namespace Stackshot.Engine.Tests.Data;
 public sealed class KeyValueStoreTests : IDisposable
 {
     private readonly TempFolder folder = new();
-    private readonly string previousDataPath = Application.DataPath;
 
     public KeyValueStoreTests()
     {
@@ -14,7 +13,7 @@ public sealed class KeyValueStoreTests : IDisposable
     public void Dispose()
     {
         KeyValueStore.Close();
-        Application.DataPath = previousDataPath;
+        Application.DataPath = null;
         folder.Dispose();
     }
 
