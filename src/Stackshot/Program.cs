@@ -10,7 +10,6 @@ public static class Program
         Application.productName = "Stackshot";
         Random.InitState(unchecked((int)DateTime.Now.Ticks));
         HostPlayer.CurrentActivity = new DesktopHost(Application.DataPath);
-        new DesktopRunner(Application.productName).Run(GameWorld.Boot);
-        return 0;
+        return new DesktopRunner(Application.productName).Run(GameWorld.Boot);
     }
 }

@@ -2,7 +2,8 @@ namespace Stackshot.Engine;
 
 /// <summary>
 /// The persistent store of the saved profile. By default one SQLite database in the data folder, opened on
-/// first use; every write is committed before the call returns.
+/// first use; every write is committed before the call returns. Where the profile cannot be written, play goes
+/// on from a copy in memory, <see cref="SaveProblem"/> says why, and the file is left as it is.
 /// </summary>
 public static class KeyValueStore
 {
@@ -10,20 +11,27 @@ public static class KeyValueStore
 
     private static IKeyValueBackend? backend;
 
-    private static IKeyValueBackend Backend =>
-        backend ??= SqliteKeyValueBackend.Open(Path.Combine(Application.DataPath, FileName));
+    private static IKeyValueBackend Backend => backend ??= OpenDefault();
+
+    /// <summary>Why progress is not being saved; null while every write reaches the profile on disk.</summary>
+    public static string? SaveProblem { get; private set; }
+
+    /// <summary>Opens the profile now rather than on first use, so that a problem is known from the start.</summary>
+    public static void Open() => _ = Backend;
 
     /// <summary>Replaces the store (closing the previous one).</summary>
     public static void Use(IKeyValueBackend newBackend)
     {
         backend?.Dispose();
         backend = newBackend;
+        SaveProblem = null;
     }
 
     public static void Close()
     {
         backend?.Dispose();
         backend = null;
+        SaveProblem = null;
     }
 
     public static int GetInt(string key, int defaultValue = 0) =>
@@ -35,4 +43,26 @@ public static class KeyValueStore
     public static void SetInt(string key, int value) => Backend.SetInt(key, value);
     public static void SetString(string key, string value) => Backend.SetString(key, value);
     public static bool HasKey(string key) => Backend.HasKey(key);
+
+    private static IKeyValueBackend OpenDefault()
+    {
+        var folder = Application.DataPath;
+        var path = Path.Combine(folder, FileName);
+        try
+        {
+            return SqliteKeyValueBackend.Open(path);
+        }
+        catch (IOException e)
+        {
+            var copy = SqliteKeyValueBackend.OpenCopyInMemory(path, out var unreadable);
+            var played = File.Exists(path) && unreadable is null
+                ? "playing from a copy of the saved profile"
+                : "playing with a new profile";
+            SaveProblem = $"Progress cannot be saved: {folder} cannot be written. Make it writable, or set " +
+                          $"{DataFolders.OverrideVariable(Application.productName)} to a folder that is.";
+            Debug.LogWarning($"{SaveProblem} ({e.Message}) The game goes on {played} in memory; {path} is left as it is." +
+                             (unreadable is null ? "" : $" The saved profile could not be read: {unreadable}"));
+            return copy;
+        }
+    }
 }

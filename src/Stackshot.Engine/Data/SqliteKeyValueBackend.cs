@@ -188,12 +188,81 @@ public sealed class SqliteKeyValueBackend : IKeyValueBackend
                 Execute(connection, "CREATE TABLE IF NOT EXISTS entries (key TEXT PRIMARY KEY NOT NULL, value) WITHOUT ROWID");
                 CheckSchema(connection);
             });
+            // A file the process may read but not write opens read-only without complaint; its first write would fail.
+            if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+                throw new IOException($"The saved profile {path} is read-only.");
             return new SqliteKeyValueBackend(connection);
         }
         catch
         {
             connection.Dispose();
             throw;
+        }
+    }
+
+    /// <summary>
+    /// A store in memory that starts as a copy of the profile at <paramref name="path"/>, for a profile that cannot
+    /// be written: the file and its folder are only read, never changed. A profile that cannot be read at all
+    /// gives an empty store; <paramref name="problem"/> then says why.
+    /// </summary>
+    public static SqliteKeyValueBackend OpenCopyInMemory(string path, out string? problem)
+    {
+        problem = null;
+        var memory = new SqliteConnection("Data Source=:memory:;Pooling=False");
+        memory.Open();
+        try
+        {
+            var fullPath = Path.GetFullPath(path);
+            if (File.Exists(fullPath)) problem = CopyInto(fullPath, memory);
+            Execute(memory, "CREATE TABLE IF NOT EXISTS entries (key TEXT PRIMARY KEY NOT NULL, value) WITHOUT ROWID");
+            CheckSchema(memory);
+            return new SqliteKeyValueBackend(memory);
+        }
+        catch
+        {
+            memory.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Copies the profile into <paramref name="memory"/> through a private copy of its files, so that SQLite may
+    /// replay a journal left by a crash without touching the originals. Returns why it could not, or null.
+    /// </summary>
+    private static string? CopyInto(string path, SqliteConnection memory)
+    {
+        DirectoryInfo? scratch = null;
+        try
+        {
+            scratch = Directory.CreateTempSubdirectory("profile-copy-");
+            var copy = Path.Combine(scratch.FullName, Path.GetFileName(path));
+            File.Copy(path, copy);
+            if (File.Exists(path + "-wal")) File.Copy(path + "-wal", copy + "-wal");
+            using var source = OpenConnection(copy, SqliteOpenMode.ReadWrite);
+            Guard(copy, source, () =>
+            {
+                var check = Query(source, "PRAGMA quick_check");
+                if (check != "ok") throw new UnreadableStoreException($"integrity check: {check}");
+                CheckSchema(source);
+                source.BackupDatabase(memory);
+            });
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or UnreadableStoreException)
+        {
+            Execute(memory, "DROP TABLE IF EXISTS entries");
+            return e.Message;
+        }
+        finally
+        {
+            try
+            {
+                scratch?.Delete(true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogWarning($"The temporary copy of the profile in {scratch?.FullName} could not be removed: {e.Message}");
+            }
         }
     }
 

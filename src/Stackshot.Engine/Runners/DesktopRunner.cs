@@ -32,14 +32,45 @@ public sealed class DesktopRunner
     public int Width { get; }
     public int Height { get; }
 
+    /// <summary>The exit status of a run that ended normally.</summary>
+    public const int ExitOk = 0;
+
+    /// <summary>The exit status when no window can be opened.</summary>
+    public const int ExitNoDisplay = 2;
+
+    /// <summary>The exit status when another copy already runs on the same data folder.</summary>
+    public const int ExitAlreadyRunning = 3;
+
     /// <summary>
-    /// Opens the window and the sound device, calls <paramref name="boot"/> once (it registers and loads the first
-    /// scene on <see cref="Runtime.Current"/>), then runs frames until the window is closed or the process is asked
-    /// to stop (Ctrl+C, SIGTERM), and closes the window and the sound device.
+    /// Takes the data folder's lock, checks that a window can be opened, opens the window and the sound device, calls <paramref name="boot"/> once (it registers and loads the first scene on
+    /// <see cref="Runtime.Current"/>), then runs frames until the window is closed or the process is asked to stop
+    /// (Ctrl+C, SIGTERM), and closes everything. Returns the exit status: a second copy or a machine without a
+    /// display is told so on standard error and stops before the window opens.
     /// </summary>
-    public void Run(Action boot)
+    public int Run(Action boot)
     {
-        using var log = LogFile.Open(Application.DataPath);
+        var folder = Application.DataPath;
+        using var instance = InstanceLock.TryAcquire(folder, Application.productName);
+        if (instance is null)
+        {
+            // Another copy owns the folder, its log among it: say so here and touch nothing there.
+            Console.Error.WriteLine($"{Title} is already running with the save in {Path.GetFullPath(folder)}; " +
+                                    "close that copy first, or set " + DataFolders.OverrideVariable(Application.productName) +
+                                    " to another folder.");
+            return ExitAlreadyRunning;
+        }
+        if (DisplayProbe.Problem() is { } noDisplay)
+        {
+            var message = $"No display found ({noDisplay}): {Title} needs a screen. On a machine without one, start a " +
+                          "virtual display and run it there: Xvfb :99 -screen 0 1080x1920x24 & then run again with DISPLAY=:99 " +
+                          "(see the README).";
+            Console.Error.WriteLine(message);
+            LogFile.AppendLine(folder, LogLevel.Error, message);
+            return ExitNoDisplay;
+        }
+        using var log = LogFile.Open(folder);
+        if (instance.Path != Path.Combine(Path.GetFullPath(folder), InstanceLock.FileName(Application.productName)))
+            Debug.Log($"The data folder cannot be written; this copy holds its lock in {instance.Path}.");
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestClose);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestClose);
         var screenshot = Screenshot.FromEnvironment();
@@ -82,6 +113,7 @@ public sealed class DesktopRunner
             KeyValueStore.Close();
             Debug.Log("Window closed");
         }
+        return ExitOk;
     }
 
     /// <summary>Rumbles every connected gamepad for the given time.</summary>
@@ -211,9 +243,24 @@ public sealed class DesktopRunner
             return log;
         }
 
+        /// <summary>Adds one line to the log as it stands, keeping the earlier runs' lines; skipped where it cannot be written.</summary>
+        public static void AppendLine(string folder, LogLevel level, string message)
+        {
+            try
+            {
+                if (Directory.Exists(folder)) File.AppendAllText(Path.Combine(folder, LogFileName), Line(level, message) + "\n");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"The log in {folder} could not be written: {e.Message}");
+            }
+        }
+
+        private static string Line(LogLevel level, string message) => $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{level}] {message}";
+
         private void Write(LogLevel level, string message)
         {
-            var line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{level}] {message}";
+            var line = Line(level, message);
             lock (gate)
             {
                 Console.WriteLine(line);

@@ -1,4 +1,5 @@
 using System.Collections;
+using Stackshot.Data;
 using Stackshot.Platform;
 
 namespace Stackshot.Core;
@@ -23,7 +24,8 @@ public sealed class StartLoader : Behaviour
     private float loadingTimer;
     private AsyncOperation? async;
     private bool isloadingOver;
-    private bool localeMissingShown;
+    private bool problemShown;
+    private string? tableProblem;
 
     protected override void Start()
     {
@@ -34,19 +36,25 @@ public sealed class StartLoader : Behaviour
         }
         NativeUtils.InitAndroidObject();
         Localization.InitializeLocale(LocaleKey.CN);
+        // Read now rather than on first use in "Main": a damaged table must stop the game here, before play.
+        tableProblem = StageConfigUtils.TableProblem();
         Application.targetFrameRate = 60;
     }
 
     protected override void Update()
     {
-        if (Localization.locale == null)
+        if (Localization.locale == null || tableProblem != null)
         {
-            ShowLocaleMissing();
+            ShowProblem(Localization.LoadProblem ?? tableProblem!);
             return;
         }
         if (!isloadingOver)
         {
             isloadingOver = true;
+            // The profile is opened once the game's files are known good, so a game that cannot start writes
+            // nothing; a profile that cannot be written is told on every screen from here on.
+            KeyValueStore.Open();
+            SaveNotice.ShowIfNeeded();
             StartCoroutine(LoadScene());
             text = FindCaption();
             if (text != null) SetText(text, Localization.Key.RELOAD_LABEL_RELOADING);
@@ -97,12 +105,12 @@ public sealed class StartLoader : Behaviour
         return null;
     }
 
-    private void ShowLocaleMissing()
+    /// <summary>Holds the splash with a message naming the damaged file; logged once.</summary>
+    private void ShowProblem(string problem)
     {
-        if (localeMissingShown) return;
-        localeMissingShown = true;
-        var message = "Cannot start: the text file " + Resources.TextPath(Localization.LocalePath) +
-                      " is missing or damaged. Reinstall the game to restore it.";
+        if (problemShown) return;
+        problemShown = true;
+        var message = "Cannot start: " + problem + " Reinstall the game to restore it.";
         Debug.LogError(message);
         if (image != null)
         {
@@ -112,7 +120,7 @@ public sealed class StartLoader : Behaviour
         }
         var caption = FindCaption();
         if (caption == null) return;
-        caption.fontSize = 28;
+        caption.fontSize = 36;
         caption.text = message;
     }
 

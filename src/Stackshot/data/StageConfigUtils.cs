@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Stackshot.Data;
 
 /// <summary>
@@ -9,7 +7,7 @@ namespace Stackshot.Data;
 public static class StageConfigUtils
 {
     /// <summary>Stages from 10 on draw their formation from this many first records.</summary>
-    private const int RandomStageRecords = 25;
+    private const int RandomStageRecords = StageTableValidator.MinimumRecords;
 
     private const string StagesResource = "stages";
 
@@ -100,23 +98,20 @@ public static class StageConfigUtils
     private static Color[] Group(Color baseColor, params int[] scIndexes) =>
         [baseColor, .. scIndexes.Select(i => SC[i])];
 
-    private static StageConfig[] Load()
+    /// <summary>Why the stage table cannot be played, naming its file; null when it can.</summary>
+    public static string? TableProblem()
     {
         var file = Resources.TextPath(StagesResource);
-        var asset = Resources.Load<TextAsset>(StagesResource)
-                    ?? throw new FileNotFoundException($"The stage table {file} is missing or unreadable; the game cannot run without it.", file);
-        StageConfig[] stages;
-        try
-        {
-            stages = JsonUtility.FromJson<GameConfigs>(asset.text).stages;
-        }
-        catch (JsonException e)
-        {
-            throw new InvalidDataException($"The stage table {file} is not valid: {e.Message}", e);
-        }
-        if (stages.Length < RandomStageRecords)
-            throw new InvalidDataException(
-                $"The stage table {file} holds {stages.Length} records; the game needs at least {RandomStageRecords}.");
-        return stages;
+        var asset = Resources.Load<TextAsset>(StagesResource);
+        if (asset is null) return $"The stage table {file} is missing or unreadable.";
+        return StageTableValidator.FirstProblem(asset.text) is { } problem
+            ? $"The stage table {file} is damaged: {problem}."
+            : null;
+    }
+
+    private static StageConfig[] Load()
+    {
+        if (TableProblem() is { } problem) throw new InvalidDataException(problem + " The game cannot run without it.");
+        return JsonUtility.FromJson<GameConfigs>(Resources.Load<TextAsset>(StagesResource)!.text).stages;
     }
 }

@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Text.Json;
+using Stackshot.Data;
 
 namespace Stackshot.Platform;
 
@@ -137,28 +138,34 @@ public static class Localization
     /// <summary>The loaded locale; null until loaded, and null when the file could not be read.</summary>
     public static Locale? locale;
 
+    /// <summary>Why the last load found no locale, naming the file; null after a good load.</summary>
+    public static string? LoadProblem { get; private set; }
+
     /// <summary>Loads the locale file, replacing any earlier locale. The CN file is read whichever key is given.</summary>
     public static void InitializeLocale(LocaleKey key)
     {
         Debug.Log("localeKey=" + key);
         var file = Resources.TextPath(LocalePath);
         var asset = Resources.Load<TextAsset>(LocalePath);
+        locale = null;
         if (asset is null)
         {
-            locale = null;
-            Debug.LogWarningOnce("locale:" + file, $"The locale file {file} is missing or unreadable; the game's texts stay empty.");
-            return;
+            LoadProblem = $"The locale file {file} is missing or unreadable.";
         }
-        Debug.Log("localeKey=" + asset.text);
-        try
+        else
         {
-            locale = JsonUtility.FromJson<Locale>(asset.text);
+            try
+            {
+                locale = JsonUtility.FromJson<Locale>(asset.text);
+                LoadProblem = null;
+                return;
+            }
+            catch (JsonException e)
+            {
+                LoadProblem = $"The locale file {file} is damaged: {JsonProblem.Describe(e)}.";
+            }
         }
-        catch (JsonException e)
-        {
-            locale = null;
-            Debug.LogWarningOnce("locale:" + file, $"The locale file {file} is not valid ({e.Message}); the game's texts stay empty.");
-        }
+        Debug.LogWarningOnce("locale:" + file, LoadProblem + " The game's texts stay empty.");
     }
 
     /// <summary>The key's text; empty for a key without a field or when no locale is loaded.</summary>

@@ -13,7 +13,8 @@ public sealed class StageConfigUtilsTests : FreshGameTest
         var records = Enumerable.Range(0, count).Select(i => string.Create(CultureInfo.InvariantCulture, $$"""
             {"index":{{i}},"enemyModel":"model_{{i}}","enemyNum":30,"rotation":12.5,"scale":0.1,"scaleNum":3,
              "displace":0.5,"color1":1,"color2":2,"bounsGold":true,"bounsNum":10,"unknown":"ignored",
-             "blocks":[{"type":{{i % 4}},"blockNum":{{i}},"blockIndexes":[0,1],"startAngle":[0,90],"rotateParams":[1.5]}]}
+             "blocks":[{"type":{{i % 4}},"blockNum":2,"blockIndexes":[0,1],"startAngle":[0,{{i}}],
+                        "rotateParams":[{{string.Join(",", Enumerable.Repeat("1.5", StageTableValidator.CurveParameterCounts[i % 4]))}}]}]}
             """));
         return "{\"stages\":[" + string.Join(",", records) + "]}";
     }
@@ -71,8 +72,8 @@ public sealed class StageConfigUtilsTests : FreshGameTest
         Assert.Equal(12.5f, record.rotation);
         Assert.Equal(3, record.scaleNum);
         var ring = Assert.Single(record.blocks);
-        Assert.Equal((0, 4), (ring.type, ring.blockNum));
-        Assert.Equal([0f, 90f], ring.startAngle);
+        Assert.Equal((0, 2), (ring.type, ring.blockNum));
+        Assert.Equal([0f, 4f], ring.startAngle);
         Assert.Empty(ring.blockTypes);
     }
 
@@ -125,13 +126,13 @@ public sealed class StageConfigUtilsTests : FreshGameTest
         var rings = StageConfigUtils.GetConfigsByConfigIndex(17);
 
         Assert.NotNull(rings);
-        Assert.Equal(17, Assert.Single(rings).blockNum);
+        Assert.Equal([0f, 17f], Assert.Single(rings).startAngle);
     }
 
     [Theory]
     [InlineData(null, "missing")]
     [InlineData("""{"stages":[{"index":0,""", "not valid")]
-    [InlineData("""{"stages":7}""", "not valid")]
+    [InlineData("""{"stages":7}""", "wrong type")]
     [InlineData("""{"stages":[]}""", "holds 0 records")]
     public void AMissingOrDamagedStageTableStopsTheGameNamingTheFile(string? content, string reason)
     {
