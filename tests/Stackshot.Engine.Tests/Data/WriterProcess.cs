@@ -36,6 +36,8 @@ public sealed class WriterProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        // No debugger pipes or diagnostics socket: a writer killed with SIGKILL would leave them in /tmp.
+        start.Environment["DOTNET_EnableDiagnostics"] = "0";
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Stackshot.StoreWriter.dll"));
         start.ArgumentList.Add(storePath);
         start.ArgumentList.Add(first.ToString(CultureInfo.InvariantCulture));

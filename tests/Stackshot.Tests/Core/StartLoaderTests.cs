@@ -79,14 +79,35 @@ public class StartLoaderTests : GameBoot
         Assert.Single(Log, l => l.Level == LogLevel.Error && l.Line.Contains(path));
     }
 
-    [Fact]
-    public void A_damaged_locale_file_holds_the_splash_the_same_way()
+    public static TheoryData<string, string, string> DamagedFiles => new()
     {
-        WriteAsset(Localization.LocalePath, "{ \"label_stage\": ");
+        { Localization.LocalePath, "{ \"label_stage\": ", "line 1, column 18" },
+        { Localization.LocalePath, "{ \"label_stage_size\": \"big\" }", "field label_stage_size" },
+        { "stages", "{\"stages\":[{\"index\":0,", "line 1, column 22" },
+        { "stages", "{\"stages\":[{\"blocks\":[{\"blockNum\":\"2\"}]}]}", "record 0, ring 0, field blockNum" },
+        { "stages", "{\"stages\":[]}", "0 records" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_file_holds_the_splash_naming_the_file_and_its_first_problem_logged_once_and_writes_no_save(
+        string resource, string content, string problem)
+    {
+        var store = new WriteCountingStore();
+        KeyValueStore.Use(store);
+        foreach (var shipped in new[] { Localization.LocalePath, "stages" })
+            WriteAsset(shipped, File.ReadAllText(Path.Combine(ShippedAssets, shipped + ".json")));
+        WriteAsset(resource, content);
+
         Boot(shippedAssets: false);
-        Runner.RunFor(6f);
+        Runner.RunFor(7f);
+
         Assert.Equal(GameWorld.LOADER_SCENE, ActiveScene);
-        Assert.Contains(Resources.TextPath(Localization.LocalePath), Caption.text);
+        var path = Resources.TextPath(resource);
+        Assert.Contains(path, Caption.text);
+        Assert.Contains(problem, Caption.text);
+        Assert.Single(Log, l => l.Level == LogLevel.Error && l.Line.Contains(path) && l.Line.Contains(problem));
+        Assert.Equal(0, store.Writes);
     }
 
     [Fact]

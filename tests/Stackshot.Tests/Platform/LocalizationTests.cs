@@ -103,6 +103,15 @@ public sealed class LocalizationTests : FreshGameTest
         Assert.Equal(0, Localization.GetFontSize(Key.LABEL_GOLD));
     }
 
+    [Fact]
+    public void LoadingLogsTheKeyOnceAndNotTheFilesText()
+    {
+        LoadLocale("""{"label_gold":"金币","label_stage":"关卡"}""");
+
+        Assert.Equal(["localeKey=CN"], Log.Select(l => l.Line).Where(l => l.StartsWith("localeKey=", StringComparison.Ordinal)));
+        Assert.DoesNotContain(Log, l => l.Line.Contains("金币"));
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("""{"label_gold":"金币",""")]

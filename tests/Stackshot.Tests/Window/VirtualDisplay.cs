@@ -1,49 +1,70 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace Stackshot.Tests.Window;
 
-/// <summary>An Xvfb server on a free display number, stopped on dispose.</summary>
+/// <summary>
+/// An Xvfb server on a display number it picks itself, stopped on dispose with SIGTERM so that it removes its
+/// own lock file and socket; whatever it still leaves behind is removed then.
+/// </summary>
 internal sealed class VirtualDisplay : IDisposable
 {
-    private readonly Process server;
+    private const int SigTerm = 15;
 
-    private VirtualDisplay(Process server, string name)
+    private readonly Process server;
+    private readonly int number;
+
+    private VirtualDisplay(Process server, int number)
     {
         this.server = server;
-        Name = name;
+        this.number = number;
     }
 
-    public string Name { get; }
+    public string Name => ":" + number.ToString(CultureInfo.InvariantCulture);
 
-    public static VirtualDisplay Start(string xvfb, int width, int height)
+    /// <summary>Starts a server; null, with the reason, when none can be had on this machine.</summary>
+    public static VirtualDisplay? TryStart(int width, int height, out string? whyNot)
     {
-        for (var number = 91; number < 120; number++)
+        whyNot = null;
+        var xvfb = ExternalTool.Find("Xvfb");
+        if (xvfb is null)
         {
-            if (File.Exists($"/tmp/.X11-unix/X{number}") || File.Exists($"/tmp/.X{number}-lock")) continue;
-            var info = new ProcessStartInfo(xvfb)
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-            };
-            foreach (var argument in new[] { $":{number}", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" })
-                info.ArgumentList.Add(argument);
-            var server = Process.Start(info)!;
-            server.BeginErrorReadLine();
-            server.BeginOutputReadLine();
-            var socket = $"/tmp/.X11-unix/X{number}";
-            var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < deadline && !server.HasExited && !File.Exists(socket)) Thread.Sleep(50);
-            if (File.Exists(socket) && !server.HasExited) return new VirtualDisplay(server, $":{number}");
-            if (!server.HasExited) server.Kill(true);
-            server.Dispose();
+            whyNot = "Xvfb is not installed, so no display can be had (apt-get install xvfb).";
+            return null;
         }
-        throw new InvalidOperationException("Xvfb could not start on any display from :91 to :119.");
+        var info = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true };
+        // -displayfd: the server takes the first free number and writes it on the given descriptor.
+        foreach (var argument in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" })
+            info.ArgumentList.Add(argument);
+        var server = Process.Start(info)!;
+        var errors = server.StandardError.ReadToEndAsync();
+        var line = server.StandardOutput.ReadLineAsync();
+        if (line.Wait(TimeSpan.FromSeconds(15)) && int.TryParse(line.Result, CultureInfo.InvariantCulture, out var number))
+            return new VirtualDisplay(server, number);
+        Stop(server);
+        whyNot = $"Xvfb could not start a display: {(errors.Wait(1000) ? errors.Result.Trim() : "no answer in 15 s")}";
+        server.Dispose();
+        return null;
     }
 
     public void Dispose()
     {
-        if (!server.HasExited) server.Kill(true);
-        server.WaitForExit(5000);
+        Stop(server);
         server.Dispose();
+        foreach (var left in new[] { $"/tmp/.X{number}-lock", $"/tmp/.X11-unix/X{number}" })
+            if (File.Exists(left)) File.Delete(left);
     }
+
+    private static void Stop(Process server)
+    {
+        if (server.HasExited) return;
+        _ = Kill(server.Id, SigTerm);
+        if (server.WaitForExit(10_000)) return;
+        server.Kill();
+        server.WaitForExit();
+    }
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
 }

@@ -1,105 +1,169 @@
 using System.Diagnostics;
-using Stackshot.Tests.Assets;
+using System.Globalization;
+using Stackshot.Tests.Shared;
 
 namespace Stackshot.Tests.Window;
 
 /// <summary>
-/// The real executable on a virtual display: the splash shows first, then the game scene.
-/// Skipped, with the reason, where Xvfb or ImageMagick is missing.
+/// The real executable on a virtual display. Skipped, with the reason, where Xvfb or ImageMagick is missing or
+/// no display can be started; every folder, server and process it makes is gone afterwards.
 /// </summary>
-public class WindowTests
+public sealed class WindowTests : IDisposable
 {
-    private static string GameAssembly
+    private const int Width = 720;
+    private const int Height = 1280;
+
+    private readonly List<string> folders = new();
+    private VirtualDisplay? display;
+
+    public void Dispose()
     {
-        get
+        display?.Dispose();
+        foreach (var folder in folders)
         {
-            // The game's own build output, in the configuration the tests were built in.
-            var configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
-            return Path.Combine(AssetPaths.RepositoryRoot, "src", "Stackshot", "bin", configuration, "net10.0",
-                "Stackshot.dll");
+            Unprivileged.MakeWritable(folder);
+            Directory.Delete(folder, recursive: true);
         }
     }
 
     [SkippableFact]
     public void The_splash_shows_first_and_then_the_game_scene()
     {
-        var xvfb = ExternalTool.Find("Xvfb");
+        var (import, identify, compare) = Tools();
+        var data = Folder("stackshot-window-");
+        var shots = Folder("stackshot-shots-");
+        using var game = GameProcess.Start(data, display!.Name);
+        AssertWindowShown(game);
+        var clock = Stopwatch.StartNew();
+        var splash = Path.Combine(shots, "splash.png");
+        var main = Path.Combine(shots, "main.png");
+        SleepUntil(clock, 4.0);
+        Capture(import, splash);
+        SleepUntil(clock, 7.5);
+        Capture(import, main);
+        Assert.False(game.HasExited, "The game stopped early.\n" + game);
+
+        var splashColours = Colours(identify, splash);
+        var mainColours = Colours(identify, main);
+        Assert.True(splashColours > 16, $"The splash screenshot looks blank ({splashColours} colours).");
+        Assert.True(mainColours > 16, $"The game screenshot looks blank ({mainColours} colours).");
+        var differing = ExternalTool.Run(compare, ["-metric", "AE", "-fuzz", "5%", splash, main, "null:"], check: false);
+        var pixels = double.Parse(differing.Trim().Split(' ')[0], CultureInfo.InvariantCulture);
+        Assert.True(pixels > Width * Height * 0.05, $"The splash and the game scene look the same ({pixels} pixels differ).");
+    }
+
+    [SkippableFact]
+    public void A_second_copy_beside_a_running_one_exits_with_3_and_one_can_start_once_the_first_is_killed()
+    {
+        Tools();
+        var data = Folder("stackshot-copies-");
+        using var first = GameProcess.Start(data, display!.Name);
+        AssertWindowShown(first);
+
+        using (var second = GameProcess.Start(data, display.Name))
+        {
+            Assert.Equal(3, second.WaitForExit(TimeSpan.FromSeconds(60)));
+            Assert.Contains("already running with the save in " + data, second.Errors);
+        }
+        Assert.False(first.HasExited, "The first copy stopped when the second started.\n" + first);
+
+        first.Kill();
+        using var third = GameProcess.Start(data, display.Name);
+        AssertWindowShown(third);
+    }
+
+    [SkippableFact]
+    public void In_a_save_folder_it_cannot_write_the_game_plays_with_a_notice_and_changes_nothing_there()
+    {
+        var (import, _, _) = Tools();
+        var why = Unprivileged.WhyNot();
+        Skip.If(why is not null, why);
+        var data = Folder("stackshot-readonly-");
+        var shots = Folder("stackshot-shots-");
+        // A profile from an earlier run, made by the folder's owner.
+        using (var game = GameProcess.Start(data, display!.Name))
+            AssertWindowShown(game);
+        Unprivileged.MakeReadOnly(data);
+        var before = Snapshot(data);
+        var build = Folder("stackshot-build-", Unprivileged.ReadableCopy(Path.GetDirectoryName(GameProcess.Assembly)!));
+
+        using (var game = GameProcess.Start(data, display.Name, unprivilegedCopy: build))
+        {
+            var window = AssertWindowShown(game);
+            Thread.Sleep(7000);
+            Assert.False(game.HasExited, "The game stopped in a folder it cannot write.\n" + game);
+            var shot = Path.Combine(shots, "notice.png");
+            Capture(import, shot, window);
+            Assert.Contains("Progress cannot be saved: " + data, game.ToString());
+            AssertTopStripIsTheNotice(shot);
+        }
+        Assert.Equal(before, Snapshot(data));
+    }
+
+    private (string Import, string Identify, string Compare) Tools()
+    {
         var import = ExternalTool.Find("import");
         var identify = ExternalTool.Find("identify");
         var compare = ExternalTool.Find("compare");
-        Skip.If(xvfb is null, "Xvfb is not installed, so no display can be had (apt-get install xvfb).");
         Skip.If(import is null || identify is null || compare is null,
             "ImageMagick is not installed, so no screenshot can be taken (apt-get install imagemagick).");
-        Assert.True(File.Exists(GameAssembly), $"The game is not built at {GameAssembly}.");
-
-        using var display = VirtualDisplay.Start(xvfb!, 720, 1280);
-        var data = Directory.CreateTempSubdirectory("stackshot-window-");
-        var shots = Directory.CreateTempSubdirectory("stackshot-shots-");
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = Path.GetDirectoryName(GameAssembly)!,
-        };
-        info.ArgumentList.Add(GameAssembly);
-        info.Environment["DISPLAY"] = display.Name;
-        info.Environment["STACKSHOT_DATA_DIR"] = data.FullName;
-        info.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
-        using var game = Process.Start(info)!;
-        var output = new System.Text.StringBuilder();
-        game.OutputDataReceived += (_, e) => output.AppendLine(e.Data);
-        game.ErrorDataReceived += (_, e) => output.AppendLine(e.Data);
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
-        try
-        {
-            var shown = WaitForWindow(display.Name, TimeSpan.FromSeconds(30), game);
-            Assert.True(shown, "The game window did not appear within 30 s.\n" + output);
-            var clock = Stopwatch.StartNew();
-            var splash = Path.Combine(shots.FullName, "splash.png");
-            var main = Path.Combine(shots.FullName, "main.png");
-            SleepUntil(clock, 4.0);
-            Capture(import!, display.Name, splash);
-            SleepUntil(clock, 7.5);
-            Capture(import!, display.Name, main);
-            Assert.False(game.HasExited, "The game stopped early.\n" + output);
-
-            var env = new Dictionary<string, string> { ["DISPLAY"] = display.Name };
-            var splashColours = int.Parse(ExternalTool.Run(identify!, new[] { "-format", "%k", splash }).Trim());
-            var mainColours = int.Parse(ExternalTool.Run(identify!, new[] { "-format", "%k", main }).Trim());
-            Assert.True(splashColours > 16, $"The splash screenshot looks blank ({splashColours} colours): {splash}");
-            Assert.True(mainColours > 16, $"The game screenshot looks blank ({mainColours} colours): {main}");
-            var differing = ExternalTool.Run(compare!, new[] { "-metric", "AE", "-fuzz", "5%", splash, main, "null:" }, env,
-                check: false);
-            var pixels = double.Parse(differing.Trim().Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
-            Assert.True(pixels > 720 * 1280 * 0.05, $"The splash and the game scene look the same ({pixels} pixels differ).");
-            Console.WriteLine($"Window test screenshots: {splash} ({splashColours} colours), {main} ({mainColours} colours)");
-        }
-        finally
-        {
-            if (!game.HasExited) game.Kill(true);
-            game.WaitForExit(5000);
-        }
+        display = VirtualDisplay.TryStart(Width, Height, out var whyNot);
+        Skip.If(display is null, whyNot);
+        return (import!, identify!, compare!);
     }
 
-    private static bool WaitForWindow(string display, TimeSpan timeout, Process game)
+    private string Folder(string prefix, string? existing = null)
+    {
+        var folder = existing ?? Directory.CreateTempSubdirectory(prefix).FullName;
+        folders.Add(folder);
+        return folder;
+    }
+
+    /// <summary>Waits for the game's window and returns its X window id ("root" where it cannot be known).</summary>
+    private string AssertWindowShown(GameProcess game)
     {
         var xdotool = ExternalTool.Find("xdotool");
-        var deadline = DateTime.UtcNow + timeout;
+        var deadline = DateTime.UtcNow.AddSeconds(30);
         while (DateTime.UtcNow < deadline && !game.HasExited)
         {
             if (xdotool is null)
             {
                 // Without xdotool, give the window a fixed head start.
                 Thread.Sleep(3000);
-                return !game.HasExited;
+                break;
             }
-            var found = ExternalTool.Run(xdotool, new[] { "search", "--onlyvisible", "--name", "Stackshot" },
-                new Dictionary<string, string> { ["DISPLAY"] = display }, check: false);
-            if (found.Trim().Length > 0) return true;
+            var found = ExternalTool.Run(xdotool, ["search", "--onlyvisible", "--name", "Stackshot"],
+                new Dictionary<string, string> { ["DISPLAY"] = display!.Name }, check: false);
+            if (found.Trim().Length > 0) return found.Trim().Split('\n')[0];
             Thread.Sleep(100);
         }
-        return false;
+        Assert.False(game.HasExited || xdotool is not null, "The game window did not appear within 30 s.\n" + game);
+        return "root";
+    }
+
+    private void Capture(string import, string file, string window = "root") =>
+        ExternalTool.Run(import, ["-display", display!.Name, "-window", window, file]);
+
+    private static int Colours(string identify, string file) =>
+        int.Parse(ExternalTool.Run(identify, ["-format", "%k", file]).Trim(), CultureInfo.InvariantCulture);
+
+    /// <summary>The notice is a dark red strip across the top of the game area, over the splash's black.</summary>
+    private static void AssertTopStripIsTheNotice(string shot)
+    {
+        var convert = ExternalTool.Find("convert")!;
+        // The picture is of the game's window; its top 1 % lies inside the strip, above the strip's text.
+        var mean = ExternalTool.Run(convert, [shot, "-crop", "100%x1%+0+0", "-scale", "1x1!", "-format",
+            "%[fx:int(255*r)] %[fx:int(255*g)] %[fx:int(255*b)]", "info:"]).Trim().Split(' ').Select(int.Parse).ToArray();
+        Assert.True(mean[0] > 80 && mean[0] > 2 * mean[1] && mean[0] > 2 * mean[2],
+            $"The top of the game area is ({string.Join(", ", mean)}), not the notice's red.");
+    }
+
+    private static SortedDictionary<string, string> Snapshot(string folder)
+    {
+        var files = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        foreach (var file in Directory.EnumerateFiles(folder))
+            files[Path.GetFileName(file)] = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(file)));
+        return files;
     }
 
     private static void SleepUntil(Stopwatch clock, double seconds)
@@ -107,7 +171,4 @@ public class WindowTests
         var remaining = TimeSpan.FromSeconds(seconds) - clock.Elapsed;
         if (remaining > TimeSpan.Zero) Thread.Sleep(remaining);
     }
-
-    private static void Capture(string import, string display, string file) =>
-        ExternalTool.Run(import, new[] { "-display", display, "-window", "root", file });
 }

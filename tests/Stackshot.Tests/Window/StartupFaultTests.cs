@@ -1,0 +1,78 @@
+using System.Diagnostics;
+
+namespace Stackshot.Tests.Window;
+
+/// <summary>
+/// The real executable where it cannot run: no display, or another copy on the same save. Each says so in one
+/// line and stops with its own status before the window opens; neither needs a display to be tested.
+/// </summary>
+public sealed class StartupFaultTests : IDisposable
+{
+    private readonly DirectoryInfo data = Directory.CreateTempSubdirectory("stackshot-faults-");
+
+    public void Dispose() => data.Delete(recursive: true);
+
+    private string Log => Path.Combine(data.FullName, "stackshot.log");
+
+    [Theory]
+    [InlineData(null, "DISPLAY is not set")]
+    [InlineData(":4099", "the X display :4099 cannot be opened")]
+    public void Without_a_display_it_says_how_to_run_under_Xvfb_and_exits_with_2(string? display, string reason)
+    {
+        File.WriteAllText(Log, "the last run's log\n");
+        using var game = GameProcess.Start(data.FullName, display);
+
+        Assert.Equal(2, game.WaitForExit(TimeSpan.FromSeconds(60)));
+
+        var line = Assert.Single(game.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries),
+            l => !l.StartsWith("WARNING", StringComparison.Ordinal));
+        Assert.StartsWith("No display found (" + reason + ")", line);
+        Assert.Contains("Xvfb :99", line);
+        // The line joins the log that was there; the earlier runs' lines stay, and no profile is made.
+        var logged = File.ReadAllText(Log);
+        Assert.StartsWith("the last run's log\n", logged);
+        Assert.Contains(line, logged);
+        Assert.False(File.Exists(Path.Combine(data.FullName, KeyValueStore.FileName)));
+    }
+
+    [SkippableFact]
+    public void A_second_copy_on_the_same_save_says_so_and_exits_with_3_touching_nothing_until_the_first_is_killed()
+    {
+        var flock = ExternalTool.Find("flock");
+        Skip.If(flock is null, "flock (util-linux) is not installed.");
+        var lockFile = Path.Combine(data.FullName, "stackshot.lock");
+        File.WriteAllText(lockFile, "");
+        File.WriteAllText(Log, "the first copy's log\n");
+        // The running first copy, as far as the lock goes: a process that holds it.
+        var info = new ProcessStartInfo(flock!) { RedirectStandardOutput = true };
+        foreach (var argument in new[] { "--exclusive", "--no-fork", lockFile, "sh", "-c", "echo held; exec sleep 120" })
+            info.ArgumentList.Add(argument);
+        using var first = Process.Start(info)!;
+        try
+        {
+            Assert.Equal("held", first.StandardOutput.ReadLine());
+            var before = Listing();
+
+            using (var second = GameProcess.Start(data.FullName, display: null))
+            {
+                Assert.Equal(3, second.WaitForExit(TimeSpan.FromSeconds(60)));
+                Assert.Contains($"Stackshot is already running with the save in {data.FullName}", second.Errors);
+            }
+            Assert.Equal(before, Listing());
+
+            first.Kill();
+            first.WaitForExit();
+
+            // With the lock free, a new copy gets past it and stops only for want of a display.
+            using var third = GameProcess.Start(data.FullName, display: null);
+            Assert.Equal(2, third.WaitForExit(TimeSpan.FromSeconds(60)));
+        }
+        finally
+        {
+            if (!first.HasExited) first.Kill();
+        }
+    }
+
+    private Dictionary<string, (long, DateTime)> Listing() =>
+        data.GetFiles().ToDictionary(f => f.Name, f => (f.Length, f.LastWriteTimeUtc));
+}
