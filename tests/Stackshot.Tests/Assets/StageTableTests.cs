@@ -13,9 +13,6 @@ public class StageTableTests
     private static readonly float[] ArcDegrees = [30f, 45f, 60f];
     private const float MinOpeningDegrees = 15f;
 
-    // Parameters each motion law reads: cubic Bézier, linear, sine, alternating.
-    private static readonly int[] CurveParameterCounts = [4, 1, 2, 3];
-
     // The stage index draws formations from the first 25 records; rings of stages 0-4 come from 0-9.
     private const int FormationRecords = 25;
     private const int EarlyRingRecords = 10;
@@ -33,6 +30,10 @@ public class StageTableTests
         for (var i = 0; i < Table.Value.stages.Length; i++) data.Add(i);
         return data;
     }
+
+    [Fact]
+    public void PassesTheChecksTheGameMakesBeforeItStarts() =>
+        Assert.Null(StageTableValidator.FirstProblem(File.ReadAllText(AssetPaths.Source(AssetPaths.StageTable))));
 
     [Fact]
     public void HoldsEveryRecordAStageCanDraw()
@@ -149,8 +150,8 @@ public class StageTableTests
             var ring = rings[r];
             var where = $"stages[{index}].blocks[{r}]";
             Assert.True(ring.type is >= 0 and <= 3, $"{where} has curve type {ring.type}, which leaves the ring still.");
-            Assert.True(ring.rotateParams.Length == CurveParameterCounts[ring.type],
-                $"{where}: curve type {ring.type} reads {CurveParameterCounts[ring.type]} parameters, the record has {ring.rotateParams.Length}.");
+            Assert.True(ring.rotateParams.Length == StageTableValidator.CurveParameterCounts[ring.type],
+                $"{where}: curve type {ring.type} reads {StageTableValidator.CurveParameterCounts[ring.type]} parameters, the record has {ring.rotateParams.Length}.");
             var p = ring.rotateParams;
             var turns = ring.type switch
             {

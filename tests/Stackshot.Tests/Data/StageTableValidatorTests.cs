@@ -49,7 +49,6 @@ public class StageTableValidatorTests
 
     public static TheoryData<string> PlayableTables => new()
     {
-        Shipped,
         // A ring without kinds of block is all plain blocks.
         Damaged(r => Ring(r, 11, 0).Remove("blockTypes")),
         // Longer arrays than the count are read only as far as the count.
