@@ -38,7 +38,7 @@ internal sealed class ModelBuilder
         Add(material, mesh, placement).Add(material, mesh, placement * MirrorX);
 
     /// <summary>The merged meshes, by material, in the order the materials were first used.</summary>
-    public IReadOnlyList<(Material Material, Mesh Mesh)> Meshes(string name)
+    private IReadOnlyList<(Material Material, Mesh Mesh)> Meshes(string name)
     {
         var meshes = new List<(Material, Mesh)>();
         foreach (var (material, parts) in groups)
