@@ -146,4 +146,113 @@ public sealed class Mesh
         }
         return new Mesh(vertices.ToArray(), triangles.ToArray()) { name = "Arc" };
     }
+
+    /// <summary>
+    /// A box centred on the origin whose edges and corners are cut off by <paramref name="bevel"/>, flat-shaded.
+    /// </summary>
+    public static Mesh BevelledBox(Vector3 size, float bevel)
+    {
+        var h = size / 2;
+        if (bevel <= 0 || bevel * 2 >= MathF.Min(size.X, MathF.Min(size.Y, size.Z)))
+            throw new ArgumentOutOfRangeException(nameof(bevel), "A bevel must be above 0 and under half the smallest side.");
+        // Each corner of the box gives three points, one on each of the faces that meet there.
+        Vector3 On(int axis, int sx, int sy, int sz)
+        {
+            var s = new Vector3(sx, sy, sz);
+            var inset = h - new Vector3(bevel);
+            inset = axis switch
+            {
+                0 => inset with { X = h.X },
+                1 => inset with { Y = h.Y },
+                _ => inset with { Z = h.Z },
+            };
+            return inset * s;
+        }
+        var builder = new ConvexBuilder(Vector3.Zero);
+        int[] signs = [-1, 1];
+        foreach (var a in signs)
+        {
+            builder.Face(On(0, a, -1, -1), On(0, a, 1, -1), On(0, a, 1, 1), On(0, a, -1, 1));
+            builder.Face(On(1, -1, a, -1), On(1, 1, a, -1), On(1, 1, a, 1), On(1, -1, a, 1));
+            builder.Face(On(2, -1, -1, a), On(2, 1, -1, a), On(2, 1, 1, a), On(2, -1, 1, a));
+            foreach (var b in signs)
+            {
+                builder.Face(On(0, a, b, -1), On(0, a, b, 1), On(1, a, b, 1), On(1, a, b, -1));
+                builder.Face(On(0, a, -1, b), On(0, a, 1, b), On(2, a, 1, b), On(2, a, -1, b));
+                builder.Face(On(1, -1, a, b), On(1, 1, a, b), On(2, 1, a, b), On(2, -1, a, b));
+                foreach (var c in signs) builder.Face(On(0, a, b, c), On(1, a, b, c), On(2, a, b, c));
+            }
+        }
+        return builder.ToMesh("BevelledBox");
+    }
+
+    /// <summary>
+    /// A convex solid joining two outlines of as many points, point i of one to point i of the other, flat-shaded and
+    /// closed at both ends. Each outline is a convex polygon; one may shrink to a single point (a cone, a spike).
+    /// Prisms, tapered boxes, wedges, cylinders and cones are all lofts.
+    /// </summary>
+    public static Mesh Loft(IReadOnlyList<Vector3> from, IReadOnlyList<Vector3> to)
+    {
+        if (from.Count < 3 || from.Count != to.Count)
+            throw new ArgumentException("A loft joins two outlines of the same number of points, at least three.");
+        var inside = (from.Aggregate(Vector3.Zero, (sum, p) => sum + p) + to.Aggregate(Vector3.Zero, (sum, p) => sum + p)) /
+                     (2 * from.Count);
+        var builder = new ConvexBuilder(inside);
+        var n = from.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var j = (i + 1) % n;
+            builder.Face(from[i], from[j], to[j], to[i]);
+        }
+        builder.Face(from.ToArray());
+        builder.Face(to.ToArray());
+        return builder.ToMesh("Loft");
+    }
+
+    /// <summary>
+    /// A regular outline of <paramref name="sides"/> points on a circle of <paramref name="radius"/> about the z axis
+    /// at depth <paramref name="z"/>, the first point straight up (+y) turned by <paramref name="startDegrees"/>; a
+    /// section for <see cref="Loft"/>.
+    /// </summary>
+    public static Vector3[] Circle(int sides, float radius, float z, float startDegrees = 0)
+    {
+        if (sides < 3) throw new ArgumentOutOfRangeException(nameof(sides), "An outline needs at least three sides.");
+        var points = new Vector3[sides];
+        for (var i = 0; i < sides; i++)
+        {
+            var angle = (startDegrees + 360f * i / sides) * MathF.PI / 180f;
+            points[i] = new Vector3(radius * MathF.Sin(angle), radius * MathF.Cos(angle), z);
+        }
+        return points;
+    }
+
+    /// <summary>
+    /// One mesh from several, each placed by its matrix (scale, rotation, then translation, as a transform's). A
+    /// mirroring matrix turns its part's triangles over, so every part still faces outward.
+    /// </summary>
+    public static Mesh Combine(IEnumerable<(Mesh Mesh, Matrix4x4 Placement)> parts)
+    {
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var triangles = new List<int>();
+        foreach (var (mesh, placement) in parts)
+        {
+            var start = vertices.Count;
+            var normalMatrix = Matrix4x4.Invert(placement, out var inverse) ? Matrix4x4.Transpose(inverse) : placement;
+            foreach (var v in mesh.vertices) vertices.Add(Vector3.Transform(v, placement));
+            foreach (var n in mesh.normals)
+            {
+                var turned = Vector3.TransformNormal(n, normalMatrix);
+                normals.Add(turned.LengthSquared() > 0 ? Vector3.Normalize(turned) : Vector3.UnitY);
+            }
+            var mirrored = placement.GetDeterminant() < 0;
+            for (var i = 0; i < mesh.triangles.Length; i += 3)
+            {
+                triangles.Add(start + mesh.triangles[i]);
+                triangles.Add(start + mesh.triangles[mirrored ? i + 2 : i + 1]);
+                triangles.Add(start + mesh.triangles[mirrored ? i + 1 : i + 2]);
+            }
+        }
+        return new Mesh(vertices.ToArray(), triangles.ToArray(), normals.ToArray()) { name = "Combined" };
+    }
 }

@@ -5,8 +5,15 @@ public static class GameAssets
 {
     public const string SPLASH = "Loading/splash";
 
+    /// <summary>The switched-off root that holds the templates loaded by path; it lives across scene loads.</summary>
+    public const string TEMPLATES = "resources";
+
     public static void Register()
     {
         Resources.Register(SPLASH, SplashArt.Create());
+        var templates = new GameObject(TEMPLATES);
+        templates.SetActive(false);
+        Runtime.Current.Scenes.KeepAcrossLoads(templates);
+        EnemyModels.Register(templates.transform);
     }
 }
