@@ -47,12 +47,16 @@ internal static class Unprivileged
     /// <summary>A folder the child can read and enter but not write.</summary>
     public static void MakeReadOnly(string folder)
     {
+        if (OperatingSystem.IsWindows()) return;
         File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead |
                                      UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
     }
 
-    public static void MakeWritable(string folder) =>
+    public static void MakeWritable(string folder)
+    {
+        if (OperatingSystem.IsWindows()) return;
         File.SetUnixFileMode(folder, File.GetUnixFileMode(folder) | UnixFileMode.UserWrite);
+    }
 
     /// <summary>
     /// Copies a build output folder where the child can read it: the checkout may sit in a home folder that
@@ -67,6 +71,7 @@ internal static class Unprivileged
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target);
         }
+        if (OperatingSystem.IsWindows()) return copy;
         foreach (var entry in Directory.EnumerateFileSystemEntries(copy, "*", SearchOption.AllDirectories).Append(copy))
             File.SetUnixFileMode(entry, File.GetUnixFileMode(entry) | UnixFileMode.OtherRead | UnixFileMode.GroupRead |
                                         (Directory.Exists(entry) ? UnixFileMode.OtherExecute | UnixFileMode.GroupExecute : 0));

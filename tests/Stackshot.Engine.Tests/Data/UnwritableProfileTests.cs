@@ -8,6 +8,7 @@ namespace Stackshot.Engine.Tests.Data;
 /// A profile in a folder the process cannot write, met for real by a child process without the right to write
 /// there: play goes on from memory, the reason is known, and nothing in the folder changes.
 /// </summary>
+[System.Runtime.Versioning.SupportedOSPlatform("linux")]
 public sealed class UnwritableProfileTests : IDisposable
 {
     private readonly TempFolder folder = new();
