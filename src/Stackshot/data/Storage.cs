@@ -113,7 +113,15 @@ public static class Storage
         }
     }
 
-    public static int GetPlayerModelIndex() => KeyValueStore.GetInt(Key.PLAYER_MODEL_INDEX);
+    /// <summary>
+    /// The selected ship; an index outside the catalogue (an edited or foreign profile) reads as ship 0, so no
+    /// reader indexes past the ships. The stored value is left as it is.
+    /// </summary>
+    public static int GetPlayerModelIndex()
+    {
+        var index = KeyValueStore.GetInt(Key.PLAYER_MODEL_INDEX);
+        return index >= 0 && index < GameConfig.SHIP_NAMES.Length ? index : 0;
+    }
 
     public static void SetPlayerModelIndex(int index) => KeyValueStore.SetInt(Key.PLAYER_MODEL_INDEX, index);
 

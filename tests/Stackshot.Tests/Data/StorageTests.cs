@@ -83,7 +83,6 @@ public sealed class StorageTests : FreshGameTest
         { "bullet_num", "GetBulletNum" },
         { "gold_num", "GetGoldNum" },
         { "stage_index", "GetStageIndex" },
-        { "player_model_index", "GetPlayerModelIndex" },
         { "player_3_purchased", "GetPlayerModelPurchased(2)" },
         { "ship_speed_upgrade_2", "GetShipSpeedUpgradeLevel(2)" },
         { "ship_life_upgrade_2", "GetShipLifeUpgradeLevel(2)" },
@@ -99,7 +98,6 @@ public sealed class StorageTests : FreshGameTest
         ["GetBulletNum"] = () => Storage.GetBulletNum(0),
         ["GetGoldNum"] = Storage.GetGoldNum,
         ["GetStageIndex"] = Storage.GetStageIndex,
-        ["GetPlayerModelIndex"] = Storage.GetPlayerModelIndex,
         ["GetPlayerModelPurchased(2)"] = () => Storage.GetPlayerModelPurchased(2),
         ["GetShipSpeedUpgradeLevel(2)"] = () => Storage.GetShipSpeedUpgradeLevel(2),
         ["GetShipLifeUpgradeLevel(2)"] = () => Storage.GetShipLifeUpgradeLevel(2),
@@ -117,6 +115,21 @@ public sealed class StorageTests : FreshGameTest
         Assert.Equal(0, Reads[read]());
         KeyValueStore.SetInt(key, 6);
         Assert.Equal(6, Reads[read]());
+    }
+
+    [Theory]
+    [InlineData(null, 0)]
+    [InlineData(3, 3)]
+    [InlineData(4, 4)]
+    [InlineData(5, 0)]
+    [InlineData(-1, 0)]
+    [InlineData(int.MaxValue, 0)]
+    public void TheSelectedShipIsOneOfTheCatalogueAndAForeignIndexIsLeftStored(int? stored, int expected)
+    {
+        if (stored is { } value) KeyValueStore.SetInt("player_model_index", value);
+
+        Assert.Equal(expected, Storage.GetPlayerModelIndex());
+        Assert.Equal(stored ?? -7, KeyValueStore.GetInt("player_model_index", -7));
     }
 
     [Fact]
