@@ -4,8 +4,6 @@ namespace Stackshot.Engine;
 public sealed class GameObject : EngineObject
 {
     internal readonly List<Component> components = new();
-    internal Scene scene;
-    internal bool activeSelf = true;
 
     public GameObject(string name = "GameObject") : this(name, rect: false)
     {
@@ -28,9 +26,10 @@ public sealed class GameObject : EngineObject
 
     public RectTransform? rectTransform => transform as RectTransform;
 
-    public Scene Scene => scene;
+    public Scene scene { get; internal set; }
 
-    public bool ActiveSelf => activeSelf;
+    /// <summary>This object's own active flag, whatever its ancestors'.</summary>
+    public bool activeSelf { get; internal set; } = true;
 
     /// <summary>True when this object and all its ancestors are switched on.</summary>
     public bool activeInHierarchy

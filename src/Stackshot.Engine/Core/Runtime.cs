@@ -152,16 +152,16 @@ public sealed class Runtime
     private void RunPhysics()
     {
         physicsAccumulator += DeltaTime;
-        while (physicsAccumulator >= Time.FixedStep - 1e-6)
+        while (physicsAccumulator >= Time.fixedDeltaTime - 1e-6)
         {
-            physicsAccumulator -= Time.FixedStep;
+            physicsAccumulator -= Time.fixedDeltaTime;
             InFixedStep = true;
             try
             {
                 foreach (var behaviour in Snapshot())
                     if (behaviour.isActiveAndEnabled && !behaviour.destroyed && behaviour.started)
                         behaviour.FixedUpdate();
-                if (physics is not null) physics.Step(Time.FixedStep);
+                if (physics is not null) physics.Step(Time.fixedDeltaTime);
             }
             finally
             {

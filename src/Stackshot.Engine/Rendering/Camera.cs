@@ -67,8 +67,8 @@ public sealed class Camera : Behaviour
     protected internal override void OnDisable() => LiveCameras().Remove(this);
 
     /// <summary>The viewport in logical screen pixels.</summary>
-    public Rect pixelRect => new(rect.x * Screen.Width, rect.y * Screen.Height, rect.width * Screen.Width,
-        rect.height * Screen.Height);
+    public Rect pixelRect => new(rect.x * Screen.width, rect.y * Screen.height, rect.width * Screen.width,
+        rect.height * Screen.height);
 
     /// <summary>Width over height of the viewport.</summary>
     public float aspect
