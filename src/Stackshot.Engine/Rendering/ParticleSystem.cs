@@ -118,14 +118,14 @@ public sealed class ParticleSystem : Behaviour
         {
             while (true)
             {
-                var p = Random.insideUnitSphere;
+                var p = EffectsRandom.insideUnitSphere;
                 if (p.LengthSquared() > 1e-4f) return Vector3.Normalize(p);
             }
         }
         // Uniform over the cap of the cone: cos θ uniform between cos(angle) and 1.
-        var cosTheta = Mathf.LerpUnclamped(1f, MathF.Cos(Mathf.Clamp(coneAngle, 0f, 180f) * Mathf.Deg2Rad), Random.value);
+        var cosTheta = Mathf.LerpUnclamped(1f, MathF.Cos(Mathf.Clamp(coneAngle, 0f, 180f) * Mathf.Deg2Rad), EffectsRandom.value);
         var sinTheta = MathF.Sqrt(MathF.Max(0f, 1f - cosTheta * cosTheta));
-        var phi = Random.value * 2f * MathF.PI;
+        var phi = EffectsRandom.value * 2f * MathF.PI;
         var local = new Vector3(sinTheta * MathF.Cos(phi), sinTheta * MathF.Sin(phi), cosTheta);
         return Vector3.Transform(local, rotation);
     }

@@ -53,11 +53,11 @@ public static class TweenExtensions
         var start = transform.localRotation;
         var points = Math.Max(2, (int)MathF.Ceiling(vibrato * Math.Max(duration, 0.01f)));
         var offsets = new Vector3[points + 1];
-        var angle = Random.Range(0f, 360f);
+        var angle = EffectsRandom.Range(0f, 360f);
         for (var i = 0; i < points; i++)
         {
             var fade = fadeOut ? 1f - (float)i / points : 1f;
-            angle += 180f + Random.Range(-randomness, randomness);
+            angle += 180f + EffectsRandom.Range(-randomness, randomness);
             var radians = angle * Mathf.Deg2Rad;
             offsets[i] = new Vector3(MathF.Cos(radians) * strength.X, MathF.Sin(radians) * strength.Y,
                 MathF.Cos(radians * 0.7f) * strength.Z) * fade;

@@ -18,7 +18,7 @@ public class ParticleSystemTests : EngineFixture
     [Fact]
     public void A_burst_flies_out_at_its_speed_and_dies_after_its_lifetime()
     {
-        Random.InitState(7);
+        EffectsRandom.InitState(7);
         var origin = new Vector3(1, 2, 3);
         var system = Burst(origin);
         system.Play();
@@ -69,7 +69,7 @@ public class ParticleSystemTests : EngineFixture
     [Fact]
     public void A_cone_sends_particles_within_its_angle_of_the_object_forward()
     {
-        Random.InitState(11);
+        EffectsRandom.InitState(11);
         var system = Burst(Vector3.Zero, count: 200);
         system.shape = ParticleShape.Cone;
         system.coneAngle = 20f;
@@ -85,7 +85,7 @@ public class ParticleSystemTests : EngineFixture
     [Fact]
     public void A_sphere_sends_particles_every_way()
     {
-        Random.InitState(5);
+        EffectsRandom.InitState(5);
         var system = Burst(Vector3.Zero, count: 300);
         system.Play();
         var mean = system.Particles.Aggregate(Vector3.Zero, (sum, p) => sum + Vector3.Normalize(p.velocity)) / 300;
