@@ -182,13 +182,12 @@ internal sealed class RaylibRenderer : IDisposable
 
     private void DrawParticles(ParticleSystem system, DrawSpace space)
     {
-        var color = system.DrawColor;
-        if (color.a <= 0f) return;
-        var half = system.startSize / 2f;
-        var right = space.Right * half;
-        var up = space.Up * half;
         foreach (var p in system.Particles)
         {
+            var color = p.color;
+            if (color.a <= 0f) continue;
+            var right = space.Right * (p.size / 2f);
+            var up = space.Up * (p.size / 2f);
             Quads.Shaded(space.ToTarget(p.position - right + up), space.ToTarget(p.position - right - up),
                 space.ToTarget(p.position + right - up), space.ToTarget(p.position + right + up),
                 color, color, color, color);
