@@ -9,8 +9,6 @@ namespace Stackshot.Engine;
 public abstract class Tween
 {
     private float clock;
-    private float delay;
-    private int loops = 1;
     private int loopsDone;
     private bool started;
     private bool killed;
@@ -32,10 +30,10 @@ public abstract class Tween
     public bool IsActive => !killed && !completed;
 
     /// <summary>Seconds waited before the first loop.</summary>
-    public float Delay => delay;
+    public float Delay { get; private set; }
 
     /// <summary>How many times the tween plays; -1 for ever.</summary>
-    public int Loops => loops;
+    public int Loops { get; private set; } = 1;
 
     internal int CreatedFrame { get; }
 
@@ -49,7 +47,7 @@ public abstract class Tween
     internal abstract float PlayLength { get; }
 
     /// <summary>From the start of the delay to completion; infinite for endless loops.</summary>
-    internal float TotalLength => loops < 0 ? float.PositiveInfinity : delay + PlayLength * loops;
+    internal float TotalLength => Loops < 0 ? float.PositiveInfinity : Delay + PlayLength * Loops;
 
     /// <summary>Stops the tween where it is; its completion callback is not called.</summary>
     public void Kill() => killed = true;
@@ -61,7 +59,7 @@ public abstract class Tween
         if (seconds < 0f || !float.IsFinite(seconds))
             throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A delay is a finite number of seconds, at least 0.");
         CheckUnplayed();
-        delay = seconds;
+        Delay = seconds;
     }
 
     internal void ApplyLoops(int count)
@@ -69,7 +67,7 @@ public abstract class Tween
         if (count is 0 or < -1)
             throw new ArgumentOutOfRangeException(nameof(count), count, "Loops are a count of at least 1, or -1 for ever.");
         CheckUnplayed();
-        loops = count;
+        Loops = count;
     }
 
     private void CheckUnplayed()
@@ -83,7 +81,7 @@ public abstract class Tween
     {
         clock += dt;
         Seek(clock);
-        if (loops < 0 && loopsDone > 0)
+        if (Loops < 0 && loopsDone > 0)
         {
             // Endless loops count from the current one, so the clock never grows past one loop's precision.
             clock -= loopsDone * PlayLength;
@@ -101,14 +99,14 @@ public abstract class Tween
             killed = true;
             return;
         }
-        if (time < delay) return;
+        if (time < Delay) return;
         if (!started)
         {
             started = true;
             OnStart();
         }
         var play = PlayLength;
-        var t = time - delay;
+        var t = time - Delay;
         if (play <= 0f)
         {
             Render(0f);
@@ -116,14 +114,14 @@ public abstract class Tween
             return;
         }
         var loop = t / play >= int.MaxValue ? int.MaxValue : (int)MathF.Floor(t / play);
-        while (loopsDone < loop && (loops < 0 || loopsDone < loops - 1))
+        while (loopsDone < loop && (Loops < 0 || loopsDone < Loops - 1))
         {
             Render(play);
             if (!IsActive) return;
             OnLoopRestart();
             loopsDone++;
         }
-        if (loops >= 0 && loop >= loops)
+        if (Loops >= 0 && loop >= Loops)
         {
             Render(play);
             Complete();
