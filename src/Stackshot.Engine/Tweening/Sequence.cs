@@ -21,7 +21,7 @@ public sealed class Sequence : Tween
     internal override float PlayLength => length;
 
     /// <summary>Plays <paramref name="tween"/> after everything added so far.</summary>
-    public Sequence Append(Tween tween)
+    public Sequence Append(Tweener tween)
     {
         CheckBuilding();
         lastAppended = length;
@@ -29,14 +29,14 @@ public sealed class Sequence : Tween
     }
 
     /// <summary>Plays <paramref name="tween"/> together with the tween or interval appended last.</summary>
-    public Sequence Join(Tween tween)
+    public Sequence Join(Tweener tween)
     {
         CheckBuilding();
         return Place(lastAppended, tween);
     }
 
     /// <summary>Plays <paramref name="tween"/> <paramref name="time"/> seconds after the sequence starts.</summary>
-    public Sequence Insert(float time, Tween tween)
+    public Sequence Insert(float time, Tweener tween)
     {
         CheckBuilding();
         return Place(CheckTime(time), tween);
@@ -75,9 +75,8 @@ public sealed class Sequence : Tween
             if (item.Tween is not null && TweenManager.Animates(item.Tween, target)) item.Tween.Kill();
     }
 
-    private Sequence Place(float start, Tween tween)
+    private Sequence Place(float start, Tweener tween)
     {
-        if (tween is Sequence) throw new ArgumentException("A sequence holds tweens of values, not other sequences.", nameof(tween));
         if (tween.Owner is not null || tween.HasRun || !tween.IsActive)
             throw new InvalidOperationException("Only a new tween that has not played yet can join a sequence.");
         if (tween.Loops < 0) throw new ArgumentException("A tween in a sequence cannot loop for ever.", nameof(tween));

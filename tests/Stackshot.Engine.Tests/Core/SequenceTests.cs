@@ -238,7 +238,6 @@ public class SequenceTests : EngineFixture
         { "append a tween that is in another sequence", typeof(InvalidOperationException) },
         { "append a killed tween", typeof(InvalidOperationException) },
         { "append a tween that loops for ever", typeof(ArgumentException) },
-        { "append a sequence", typeof(ArgumentException) },
         { "append to a sequence that has played", typeof(InvalidOperationException) },
         { "delay a tween inside a sequence", typeof(InvalidOperationException) },
         { "delay a tween that has played", typeof(InvalidOperationException) },
@@ -274,7 +273,6 @@ public class SequenceTests : EngineFixture
                 sequence.Append(tween);
             },
             "append a tween that loops for ever" => () => sequence.Append(tween.SetLoops(-1)),
-            "append a sequence" => () => sequence.Append(new Sequence()),
             "append to a sequence that has played" => () =>
             {
                 sequence.AppendInterval(1f);
