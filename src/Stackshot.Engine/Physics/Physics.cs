@@ -6,7 +6,9 @@ namespace Stackshot.Engine;
 /// </summary>
 public static class Physics
 {
-    /// <summary>Makes objects on <paramref name="layer1"/> and <paramref name="layer2"/> ignore each other, or touch again.</summary>
+    /// <summary>
+    /// Makes objects on <paramref name="layer1"/> and <paramref name="layer2"/> ignore each other, or touch again.
+    /// </summary>
     public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) =>
         Runtime.Current.Physics.IgnoreLayerCollision(layer1, layer2, ignore);
 

@@ -102,7 +102,8 @@ public sealed class Sequence : Tween
     private static float CheckTime(float seconds) =>
         seconds >= 0f && float.IsFinite(seconds)
             ? seconds
-            : throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A time in a sequence is a finite number of seconds, at least 0.");
+            : throw new ArgumentOutOfRangeException(nameof(seconds), seconds,
+                "A time in a sequence is a finite number of seconds, at least 0.");
 
     private protected override void OnStart()
     {

@@ -57,7 +57,8 @@ public abstract class Tween
     internal void ApplyDelay(float seconds)
     {
         if (seconds < 0f || !float.IsFinite(seconds))
-            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A delay is a finite number of seconds, at least 0.");
+            throw new ArgumentOutOfRangeException(nameof(seconds), seconds,
+                "A delay is a finite number of seconds, at least 0.");
         CheckUnplayed();
         Delay = seconds;
     }
@@ -130,7 +131,7 @@ public abstract class Tween
         Render(t - loopsDone * play);
     }
 
-    /// <summary>Puts a tween that a sequence plays back as it was before it started, for the sequence's next loop.</summary>
+    /// <summary>Puts a tween that a sequence plays back as it was before it started, for the next loop.</summary>
     internal void Rewind()
     {
         if (killed) return;

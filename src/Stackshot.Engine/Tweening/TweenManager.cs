@@ -46,7 +46,9 @@ internal sealed class TweenManager(Runtime runtime)
         }
     }
 
-    /// <summary>Whether <paramref name="tween"/> animates <paramref name="target"/>, or, for an object, one of its components.</summary>
+    /// <summary>
+    /// Whether <paramref name="tween"/> animates <paramref name="target"/>, or, for an object, one of its components.
+    /// </summary>
     public static bool Animates(Tween tween, EngineObject target) =>
         ReferenceEquals(tween.Target, target) ||
         (target is GameObject owner && tween.Target is Component component && ReferenceEquals(component.gameObject, owner));

@@ -17,7 +17,9 @@ public static class TweenSettings
         return tween;
     }
 
-    /// <summary>Plays <paramref name="loops"/> times, each from the start again, or for ever with -1; set before it plays.</summary>
+    /// <summary>
+    /// Plays <paramref name="loops"/> times, each from the start again, or for ever with -1; set before it plays.
+    /// </summary>
     public static T SetLoops<T>(this T tween, int loops) where T : Tween
     {
         tween.ApplyLoops(loops);

@@ -1,6 +1,9 @@
 namespace Stackshot.Engine;
 
-/// <summary>Fades an interface element and everything under it together: their colours' alpha is multiplied by <see cref="alpha"/>.</summary>
+/// <summary>
+/// Fades an interface element and everything under it together: their colours' alpha is multiplied by
+/// <see cref="alpha"/>.
+/// </summary>
 public sealed class CanvasGroup : Component
 {
     [Serialized] private float alphaValue = 1f;
