@@ -79,7 +79,7 @@ public class PhysicsStepBenchmark
         for (var i = 0; i < turning.Count; i++) turning[i].Rotate(0, i % 2 == 0 ? 2.4f : -1.5f, 0);
         foreach (var ball in balls)
             if (ball.velocity.LengthSquared() < 1f || Vector3.Distance(ball.transform.position, Ship) > 25f) Launch(ball);
-        world.Step(Time.FixedStep);
+        world.Step(Time.fixedDeltaTime);
     }
 
     private void Launch(Rigidbody ball)

@@ -4,8 +4,8 @@ using Stackshot.Engine;
 namespace Stackshot.Bench;
 
 /// <summary>
-/// The cost of a headless frame whose objects keep sequences and tweens running: the schedulers' own share of
-/// every frame of a busy scene.
+/// The cost of a headless frame whose objects keep coroutines, tweens and endless tween sequences running: the
+/// schedulers' own share of every frame of a busy scene.
 /// </summary>
 [MemoryDiagnoser]
 public class SchedulingBenchmark
@@ -15,11 +15,15 @@ public class SchedulingBenchmark
     [Params(10, 100)]
     public int Objects { get; set; }
 
+    [Params(false, true)]
+    public bool TweenSequences { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         runtime = Runtime.StartNew();
-        for (var i = 0; i < Objects; i++) new GameObject($"busy {i}").AddComponent<BusyBehaviour>();
+        for (var i = 0; i < Objects; i++)
+            new GameObject($"busy {i}").AddComponent<BusyBehaviour>().withTweenSequence = TweenSequences;
         runtime.Step(1f / 60f);
     }
 

@@ -6,7 +6,8 @@ namespace Stackshot.Engine;
 /// A scripted component. The engine calls its lifecycle methods: <see cref="Awake"/> when it first becomes
 /// live, <see cref="OnEnable"/>/<see cref="OnDisable"/> as it or an ancestor is switched on or off,
 /// <see cref="Start"/> once before its first <see cref="Update"/>, <see cref="FixedUpdate"/> once per
-/// physics step and <see cref="OnDestroy"/> when it goes.
+/// physics step, <see cref="LateUpdate"/> each frame once every update and due delayed call has run (cameras
+/// follow there), and <see cref="OnDestroy"/> when it goes.
 /// </summary>
 public abstract class Behaviour : Component
 {
@@ -33,6 +34,7 @@ public abstract class Behaviour : Component
     protected internal virtual void OnDisable() { }
     protected internal virtual void Start() { }
     protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
     protected internal virtual void FixedUpdate() { }
     protected internal virtual void OnDestroy() { }
     protected internal virtual void OnApplicationFocus(bool hasFocus) { }

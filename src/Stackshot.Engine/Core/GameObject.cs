@@ -4,8 +4,7 @@ namespace Stackshot.Engine;
 public sealed class GameObject : EngineObject
 {
     internal readonly List<Component> components = new();
-    internal Scene scene;
-    internal bool activeSelf = true;
+    private int layerValue;
 
     public GameObject(string name = "GameObject") : this(name, rect: false)
     {
@@ -28,9 +27,21 @@ public sealed class GameObject : EngineObject
 
     public RectTransform? rectTransform => transform as RectTransform;
 
-    public Scene Scene => scene;
+    public Scene scene { get; internal set; }
 
-    public bool ActiveSelf => activeSelf;
+    /// <summary>This object's own active flag, whatever its ancestors'.</summary>
+    public bool activeSelf { get; internal set; } = true;
+
+    /// <summary>The layer, 0..31, that the collision matrix and the cameras' culling masks read.</summary>
+    public int layer
+    {
+        get => layerValue;
+        set
+        {
+            Layers.Check(value, nameof(value));
+            layerValue = value;
+        }
+    }
 
     /// <summary>True when this object and all its ancestors are switched on.</summary>
     public bool activeInHierarchy

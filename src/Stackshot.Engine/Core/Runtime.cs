@@ -3,8 +3,8 @@ namespace Stackshot.Engine;
 /// <summary>
 /// The running game: scenes, components and the frame loop. One frame is, in order: input and host messages;
 /// background scene loads; <c>Start</c> for new components; physics steps (each <c>FixedUpdate</c>, then the
-/// step and its contact callbacks); <c>Update</c>; due delayed calls; sequences; tweens; rendering; sequences
-/// waiting for the end of the frame; deferred destruction.
+/// step and its contact callbacks); <c>Update</c>; due delayed calls; <c>LateUpdate</c>; sequences; tweens;
+/// rendering; sequences waiting for the end of the frame; deferred destruction.
 /// </summary>
 public sealed class Runtime
 {
@@ -124,6 +124,9 @@ public sealed class Runtime
             if (behaviour.isActiveAndEnabled && !behaviour.destroyed && behaviour.started)
                 behaviour.Update();
         Invokes.RunDue();
+        foreach (var behaviour in Snapshot())
+            if (behaviour.isActiveAndEnabled && !behaviour.destroyed && behaviour.started)
+                behaviour.LateUpdate();
         Coroutines.ResumeFrameWaits();
         Tweens.Advance(DeltaTime);
         Renderer?.Invoke();
@@ -152,16 +155,16 @@ public sealed class Runtime
     private void RunPhysics()
     {
         physicsAccumulator += DeltaTime;
-        while (physicsAccumulator >= Time.FixedStep - 1e-6)
+        while (physicsAccumulator >= Time.fixedDeltaTime - 1e-6)
         {
-            physicsAccumulator -= Time.FixedStep;
+            physicsAccumulator -= Time.fixedDeltaTime;
             InFixedStep = true;
             try
             {
                 foreach (var behaviour in Snapshot())
                     if (behaviour.isActiveAndEnabled && !behaviour.destroyed && behaviour.started)
                         behaviour.FixedUpdate();
-                if (physics is not null) physics.Step(Time.FixedStep);
+                if (physics is not null) physics.Step(Time.fixedDeltaTime);
             }
             finally
             {

@@ -37,6 +37,7 @@ internal static class Templates
         var copy = new GameObject(original.name, original.transform is RectTransform, scene);
         // Held off while the hierarchy is assembled, so nothing wakes before its fields are in place.
         copy.activeSelf = false;
+        copy.layer = original.layer;
         map[original] = copy;
         map[original.transform] = copy.transform;
         if (original.transform is not RectTransform) copy.transform.localPosition = original.transform.localPosition;

@@ -12,7 +12,7 @@ internal sealed class DesktopInput : IInputSource
 {
     /// <summary>How many gamepads are looked at.</summary>
     internal const int Gamepads = 4;
-    private static readonly Vector2 Centre = new(Screen.Width / 2f, Screen.Height / 2f);
+    private static readonly Vector2 Centre = new(Screen.width / 2f, Screen.height / 2f);
 
     private readonly Func<ScreenMapping> mapping;
     private bool mouseTouch;
@@ -38,8 +38,8 @@ internal sealed class DesktopInput : IInputSource
     internal PointerSample Combine(bool mouseDown, Vector2 pointer, bool keyHeld)
     {
         if (!mouseDown) mouseTouch = false;
-        else if (!mouseWasDown && !last.Held && pointer.X >= 0 && pointer.X <= Screen.Width && pointer.Y >= 0 &&
-                 pointer.Y <= Screen.Height)
+        else if (!mouseWasDown && !last.Held && pointer.X >= 0 && pointer.X <= Screen.width && pointer.Y >= 0 &&
+                 pointer.Y <= Screen.height)
             mouseTouch = true;
         mouseWasDown = mouseDown;
 

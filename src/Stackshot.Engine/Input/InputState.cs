@@ -8,7 +8,7 @@ internal sealed class InputState
     public bool Held { get; private set; }
     public bool Pressed { get; private set; }
     public bool Released { get; private set; }
-    public Vector2 Position { get; private set; } = new(Screen.Width / 2f, Screen.Height / 2f);
+    public Vector2 Position { get; private set; } = new(Screen.width / 2f, Screen.height / 2f);
 
     public void BeginFrame(IInputSource? source)
     {

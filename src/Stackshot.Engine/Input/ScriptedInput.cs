@@ -5,7 +5,7 @@ namespace Stackshot.Engine;
 /// <summary>A touch driven by code, for the headless runner and tests.</summary>
 public sealed class ScriptedInput : IInputSource
 {
-    private PointerSample sample = new(false, new Vector2(Screen.Width / 2f, Screen.Height / 2f));
+    private PointerSample sample = new(false, new Vector2(Screen.width / 2f, Screen.height / 2f));
 
     public void Press(Vector2 position) => sample = new PointerSample(true, position);
     public void MoveTo(Vector2 position) => sample = sample with { Position = position };

@@ -9,7 +9,7 @@ namespace Stackshot.Engine;
 /// <summary>
 /// Decides which shape pairs the solver sees. A pair involving a trigger is recorded as an overlap and never
 /// solved, so triggers push nothing; the shapes of a moving body and of objects above or below it in the
-/// same hierarchy never touch each other.
+/// same hierarchy never touch each other, nor do the shapes of objects whose layers ignore each other.
 /// </summary>
 internal sealed class ContactFilter(PhysicsWorld world) : INarrowPhaseFilter, IBroadPhaseFilter
 {
@@ -33,7 +33,7 @@ internal sealed class ContactFilter(PhysicsWorld world) : INarrowPhaseFilter, IB
         (a.RigidBody.MotionType == MotionType.Dynamic || b.RigidBody.MotionType == MotionType.Dynamic);
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
-        proxyA is RigidBodyShape a && proxyB is RigidBodyShape b && !ShareMovingHierarchy(a, b);
+        proxyA is RigidBodyShape a && proxyB is RigidBodyShape b && world.LayersTouch(a, b) && !ShareMovingHierarchy(a, b);
 
     private static bool ShareMovingHierarchy(RigidBodyShape a, RigidBodyShape b) =>
         (((PhysicsBody)a.RigidBody.Tag!).IsDynamic || ((PhysicsBody)b.RigidBody.Tag!).IsDynamic) && SameHierarchy(a, b);

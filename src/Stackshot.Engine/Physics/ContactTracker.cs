@@ -35,6 +35,7 @@ internal sealed class ContactTracker(PhysicsWorld world)
     public void Touch(RigidBodyShape a, RigidBodyShape b)
     {
         if (!world.TryGetOwner(a, out var colliderA) || !world.TryGetOwner(b, out var colliderB)) return;
+        if (!world.LayersTouch(a, b)) return;
         var pair = new ContactPair(colliderA, colliderB);
         if (touching.ContainsKey(pair)) return;
         // The continuous pass stops a fast body short of the surface by a share of its last step, and it may
@@ -86,6 +87,7 @@ internal sealed class ContactTracker(PhysicsWorld world)
         foreach (var (pair, entry) in previous)
         {
             if (touching.ContainsKey(pair) || pair.First.world is null || pair.Second.world is null) continue;
+            if (!world.LayersTouch(entry.First, entry.Second)) continue;
             if (Near(pair, entry.Reach)) touching[pair] = entry;
         }
 

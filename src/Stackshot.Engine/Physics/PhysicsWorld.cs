@@ -25,6 +25,10 @@ public sealed class PhysicsWorld
     private readonly SweepGuard sweeps;
     private readonly List<JBoundingBox> reaches = new();
 
+    // Bit b of ignoredLayers[a] is set when layers a and b ignore each other; kept symmetric.
+    private readonly uint[] ignoredLayers = new uint[Layers.Count];
+    private bool anyIgnored;
+
     // Beyond its step's travel, how close a moving body comes before the shapes around it are watched.
     private const float ReachMargin = 0.5f;
 
@@ -65,6 +69,35 @@ public sealed class PhysicsWorld
         Contacts.EndStep(bodies);
         Contacts.Dispatch();
     }
+
+    internal void IgnoreLayerCollision(int layer1, int layer2, bool ignore)
+    {
+        Layers.Check(layer1, nameof(layer1));
+        Layers.Check(layer2, nameof(layer2));
+        if (ignore)
+        {
+            ignoredLayers[layer1] |= 1u << layer2;
+            ignoredLayers[layer2] |= 1u << layer1;
+        }
+        else
+        {
+            ignoredLayers[layer1] &= ~(1u << layer2);
+            ignoredLayers[layer2] &= ~(1u << layer1);
+        }
+        anyIgnored = ignoredLayers.Any(mask => mask != 0);
+    }
+
+    internal bool GetIgnoreLayerCollision(int layer1, int layer2)
+    {
+        Layers.Check(layer1, nameof(layer1));
+        Layers.Check(layer2, nameof(layer2));
+        return (ignoredLayers[layer1] & (1u << layer2)) != 0;
+    }
+
+    /// <summary>Whether the layers of the two shapes' objects touch.</summary>
+    internal bool LayersTouch(RigidBodyShape a, RigidBodyShape b) =>
+        !anyIgnored || (ignoredLayers[((PhysicsBody)a.RigidBody.Tag!).GameObject.layer] &
+                        (1u << ((PhysicsBody)b.RigidBody.Tag!).GameObject.layer)) == 0;
 
     /// <summary>Lets the broad phase skip the kinematic bodies that nothing moving can reach in this step.</summary>
     private void RestFarBodies(float dt)

@@ -51,7 +51,8 @@ internal sealed class SweepGuard(PhysicsWorld world)
             {
                 if (proxy is not RigidBodyShape other || other.RigidBody == moving) continue;
                 var target = (PhysicsBody)other.RigidBody.Tag!;
-                if (target.IsDynamic || ContactFilter.SameHierarchy(shape, other)) continue;
+                if (target.IsDynamic || ContactFilter.SameHierarchy(shape, other) || !world.LayersTouch(shape, other))
+                    continue;
                 if (!world.TryGetOwner(shape, out var own) || !world.TryGetOwner(other, out var theirs)) continue;
 
                 JVector targetStart = target.PositionBeforeStep;

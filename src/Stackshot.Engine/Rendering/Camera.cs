@@ -36,6 +36,9 @@ public sealed class Camera : Behaviour
 
     public bool isMain;
 
+    /// <summary>The layers this camera draws, one bit per layer; all of them unless set.</summary>
+    public int cullingMask = -1;
+
     /// <summary>The enabled camera on an active object named "Main Camera" or marked <see cref="isMain"/>.</summary>
     public static Camera? main
     {
@@ -66,9 +69,16 @@ public sealed class Camera : Behaviour
 
     protected internal override void OnDisable() => LiveCameras().Remove(this);
 
+    /// <summary>Whether <see cref="cullingMask"/> holds <paramref name="layer"/>.</summary>
+    public bool DrawsLayer(int layer)
+    {
+        Layers.Check(layer, nameof(layer));
+        return (cullingMask & (1 << layer)) != 0;
+    }
+
     /// <summary>The viewport in logical screen pixels.</summary>
-    public Rect pixelRect => new(rect.x * Screen.Width, rect.y * Screen.Height, rect.width * Screen.Width,
-        rect.height * Screen.Height);
+    public Rect pixelRect => new(rect.x * Screen.width, rect.y * Screen.height, rect.width * Screen.width,
+        rect.height * Screen.height);
 
     /// <summary>Width over height of the viewport.</summary>
     public float aspect

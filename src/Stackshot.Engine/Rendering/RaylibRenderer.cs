@@ -14,7 +14,7 @@ internal sealed class RaylibRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
     private static readonly int[] TextPixelSizes = { 12, 16, 20, 24, 32, 40, 48, 64, 80, 96, 128, 160, 200 };
-    private static readonly Rect WholeScreen = new(0, 0, Screen.Width, Screen.Height);
+    private static readonly Rect WholeScreen = new(0, 0, Screen.width, Screen.height);
 
     private readonly GpuResources gpu = new();
     private readonly LitShader shader = new();
@@ -182,13 +182,12 @@ internal sealed class RaylibRenderer : IDisposable
 
     private void DrawParticles(ParticleSystem system, DrawSpace space)
     {
-        var color = system.DrawColor;
-        if (color.a <= 0f) return;
-        var half = system.startSize / 2f;
-        var right = space.Right * half;
-        var up = space.Up * half;
         foreach (var p in system.Particles)
         {
+            var color = p.color;
+            if (color.a <= 0f) continue;
+            var right = space.Right * (p.size / 2f);
+            var up = space.Up * (p.size / 2f);
             Quads.Shaded(space.ToTarget(p.position - right + up), space.ToTarget(p.position - right - up),
                 space.ToTarget(p.position + right - up), space.ToTarget(p.position + right + up),
                 color, color, color, color);
@@ -330,7 +329,7 @@ internal sealed class RaylibRenderer : IDisposable
         if (list.Canvases.Count == 0) return;
         SetArea(WholeScreen, WholeScreen);
         // Logical screen pixels, y up, straight onto the game area.
-        var projection = Matrix4x4.CreateOrthographicOffCenter(0, Screen.Width, 0, Screen.Height, -1, 1);
+        var projection = Matrix4x4.CreateOrthographicOffCenter(0, Screen.width, 0, Screen.height, -1, 1);
         SetMatrices(Matrix4x4.Identity, projection);
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();

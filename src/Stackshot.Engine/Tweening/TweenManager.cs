@@ -1,6 +1,9 @@
 namespace Stackshot.Engine;
 
-/// <summary>Advances tweens once per frame; a tween starts moving on the frame after it was made.</summary>
+/// <summary>
+/// Advances the tweens that play on their own once per frame (a sequence advances its own); a tween starts moving on
+/// the frame after it was made.
+/// </summary>
 internal sealed class TweenManager(Runtime runtime)
 {
     private readonly List<Tween> tweens = new();
@@ -10,12 +13,7 @@ internal sealed class TweenManager(Runtime runtime)
 
     public int Count => tweens.Count;
 
-    public Tween Add(EngineObject target, float duration, Action<float> apply)
-    {
-        var tween = new Tween(target, duration, apply, runtime.FrameCount);
-        tweens.Add(tween);
-        return tween;
-    }
+    public void Add(Tween tween) => tweens.Add(tween);
 
     public void Advance(float dt)
     {
@@ -24,18 +22,34 @@ internal sealed class TweenManager(Runtime runtime)
         var anyEnded = false;
         foreach (var tween in snapshot)
         {
+            if (tween.Owner is not null)
+            {
+                anyEnded = true;
+                continue;
+            }
             if (tween.CreatedFrame >= runtime.FrameCount && tween.IsActive) continue;
             if (tween.Advance(dt)) anyEnded = true;
         }
         snapshot.Clear();
-        if (anyEnded) tweens.RemoveAll(IsEnded);
+        if (anyEnded) tweens.RemoveAll(IsDone);
     }
 
-    private static bool IsEnded(Tween tween) => !tween.IsActive;
+    private static bool IsDone(Tween tween) => !tween.IsActive || tween.Owner is not null;
 
+    /// <summary>Kills every tween of <paramref name="target"/>, inside sequences too.</summary>
     public void KillAll(EngineObject target)
     {
         foreach (var tween in tweens)
-            if (ReferenceEquals(tween.Target, target)) tween.Kill();
+        {
+            if (Animates(tween, target)) tween.Kill();
+            else if (tween is Sequence sequence) sequence.KillTweensOf(target);
+        }
     }
+
+    /// <summary>
+    /// Whether <paramref name="tween"/> animates <paramref name="target"/>, or, for an object, one of its components.
+    /// </summary>
+    public static bool Animates(Tween tween, EngineObject target) =>
+        ReferenceEquals(tween.Target, target) ||
+        (target is GameObject owner && tween.Target is Component component && ReferenceEquals(component.gameObject, owner));
 }

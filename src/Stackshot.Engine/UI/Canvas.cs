@@ -32,7 +32,7 @@ public sealed class Canvas : Component
         rect.anchorMax = Vector2.Zero;
         rect.pivot = Vector2.Zero;
         rect.anchoredPosition = Vector2.Zero;
-        rect.sizeDelta = new Vector2(Screen.Width, Screen.Height);
+        rect.sizeDelta = new Vector2(Screen.width, Screen.height);
         var canvas = go.AddComponent<Canvas>();
         canvas.sortingOrder = sortingOrder;
         return canvas;

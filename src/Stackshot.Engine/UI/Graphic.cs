@@ -20,8 +20,21 @@ public abstract class Graphic : Component
     /// </summary>
     public Color tint { get; internal set; } = Color.white;
 
-    /// <summary>The colour to draw with: <see cref="color"/> times <see cref="tint"/>.</summary>
-    public Color drawColor => new(color.r * tint.r, color.g * tint.g, color.b * tint.b, color.a * tint.a);
+    /// <summary>
+    /// The colour to draw with: <see cref="color"/> times <see cref="tint"/>, its alpha times that of every
+    /// <see cref="CanvasGroup"/> on this element and above it.
+    /// </summary>
+    public Color drawColor
+    {
+        get
+        {
+            var groups = 1f;
+            for (var t = transform; t is not null; t = t.parent)
+                foreach (var component in t.gameObject.components)
+                    if (component is CanvasGroup group && !group.destroyed) groups *= group.alpha;
+            return new Color(color.r * tint.r, color.g * tint.g, color.b * tint.b, color.a * tint.a * groups);
+        }
+    }
 
     /// <summary>The nearest canvas above this element, which draws it.</summary>
     public Canvas? canvas => GetComponentInParent<Canvas>();

@@ -15,8 +15,8 @@ public sealed class ScreenMapping
     {
         WindowWidth = Math.Max(1, windowWidth);
         WindowHeight = Math.Max(1, windowHeight);
-        Scale = MathF.Min(WindowWidth / (float)Screen.Width, WindowHeight / (float)Screen.Height);
-        var size = new Vector2(Screen.Width, Screen.Height) * Scale;
+        Scale = MathF.Min(WindowWidth / (float)Screen.width, WindowHeight / (float)Screen.height);
+        var size = new Vector2(Screen.width, Screen.height) * Scale;
         GameArea = ((new Vector2(WindowWidth, WindowHeight) - size) / 2f, size);
     }
 
@@ -33,12 +33,12 @@ public sealed class ScreenMapping
     public Vector2 WindowToScreen(Vector2 windowPixel)
     {
         var inArea = (windowPixel - GameArea.Min) / Scale;
-        return new Vector2(inArea.X, Screen.Height - inArea.Y);
+        return new Vector2(inArea.X, Screen.height - inArea.Y);
     }
 
     /// <summary>A logical screen point as a window pixel position.</summary>
     public Vector2 ScreenToWindow(Vector2 screenPoint) =>
-        GameArea.Min + new Vector2(screenPoint.X, Screen.Height - screenPoint.Y) * Scale;
+        GameArea.Min + new Vector2(screenPoint.X, Screen.height - screenPoint.Y) * Scale;
 
     /// <summary>Whether a window pixel position lies on the game area rather than on a bar.</summary>
     public bool IsInGameArea(Vector2 windowPixel)

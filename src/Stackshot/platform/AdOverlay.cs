@@ -38,7 +38,7 @@ public sealed class AdOverlay
         Runtime.Current.EveryFrame += Tick;
     }
 
-    public bool IsShowing => canvas.gameObject.ActiveSelf;
+    public bool IsShowing => canvas.gameObject.activeSelf;
 
     /// <summary>Shows a rewarded video; <paramref name="closed"/> learns whether it was watched to the end.</summary>
     public void ShowRewarded(Action<bool> closed) => Show(true, closed);

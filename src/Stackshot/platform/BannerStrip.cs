@@ -22,7 +22,7 @@ public sealed class BannerStrip
         canvas.gameObject.SetActive(false);
     }
 
-    public bool IsShown => canvas.gameObject.ActiveSelf;
+    public bool IsShown => canvas.gameObject.activeSelf;
 
     public void Show() => canvas.gameObject.SetActive(true);
 

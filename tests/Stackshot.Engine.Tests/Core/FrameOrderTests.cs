@@ -11,6 +11,7 @@ public class FrameOrderTests : EngineFixture
 
         protected internal override void Start() => log.Add("Start");
         protected internal override void FixedUpdate() => log.Add("FixedUpdate");
+        protected internal override void LateUpdate() => log.Add("LateUpdate");
 
         protected internal override void Update()
         {
@@ -51,7 +52,8 @@ public class FrameOrderTests : EngineFixture
         Runner.Runtime.Renderer = () => probe.log.Add("Render");
         // Frame 1 schedules everything; the delayed call, the sequence and the tween are due on frame 2.
         Frame();
-        Assert.Equal(new[] { "Start", "FixedUpdate", "Update", "Render", "EndOfFrame", "OnDestroy" }, probe.log);
+        Assert.Equal(new[] { "Start", "FixedUpdate", "Update", "LateUpdate", "Render", "EndOfFrame", "OnDestroy" },
+            probe.log);
         Assert.True(Engine.Input.GetMouseButtonDown(0));
     }
 
@@ -68,6 +70,7 @@ public class FrameOrderTests : EngineFixture
 
         protected internal override void FixedUpdate() => log.Add("FixedUpdate");
         protected internal override void Update() => log.Add("Update");
+        protected internal override void LateUpdate() => log.Add("LateUpdate");
 
         private IEnumerator NextFrame()
         {
@@ -77,13 +80,14 @@ public class FrameOrderTests : EngineFixture
     }
 
     [Fact]
-    public void Delayed_calls_then_sequences_then_tweens_follow_the_updates()
+    public void Delayed_calls_then_late_updates_then_sequences_then_tweens_follow_the_updates()
     {
         var probe = new GameObject("probe").AddComponent<LaterProbe>();
         Runner.Runtime.Renderer = () => probe.log.Add("Render");
         Frame();
         probe.log.Clear();
         Frame();
-        Assert.Equal(new[] { "FixedUpdate", "Update", "Invoke", "Coroutine", "Tween", "Render" }, probe.log);
+        Assert.Equal(new[] { "FixedUpdate", "Update", "Invoke", "LateUpdate", "Coroutine", "Tween", "Render" },
+            probe.log);
     }
 }

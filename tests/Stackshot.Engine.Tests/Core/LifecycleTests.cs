@@ -157,6 +157,60 @@ public class LifecycleTests : EngineFixture
         }
     }
 
+    private sealed class LateProbe : Behaviour
+    {
+        public readonly List<string> log = new();
+        public bool switchOffInUpdate;
+        public LateProbe? spawned;
+        public bool spawn;
+
+        protected internal override void Start() => log.Add("Start");
+
+        protected internal override void Update()
+        {
+            log.Add("Update");
+            if (switchOffInUpdate) enabled = false;
+            if (spawn) spawned ??= gameObject.AddComponent<LateProbe>();
+        }
+
+        protected internal override void LateUpdate() => log.Add("LateUpdate");
+    }
+
+    public enum LateSetup
+    {
+        Live,
+        Disabled,
+        ObjectSwitchedOff,
+        SwitchesItselfOffInUpdate,
+    }
+
+    [Theory]
+    [InlineData(LateSetup.Live, new[] { "Start", "Update", "LateUpdate", "Update", "LateUpdate" })]
+    [InlineData(LateSetup.Disabled, new string[0])]
+    [InlineData(LateSetup.ObjectSwitchedOff, new string[0])]
+    [InlineData(LateSetup.SwitchesItselfOffInUpdate, new[] { "Start", "Update" })]
+    public void Late_update_runs_after_start_only_while_active_and_enabled(LateSetup setup, string[] expected)
+    {
+        var go = new GameObject("late");
+        var probe = go.AddComponent<LateProbe>();
+        probe.switchOffInUpdate = setup == LateSetup.SwitchesItselfOffInUpdate;
+        if (setup == LateSetup.Disabled) probe.enabled = false;
+        if (setup == LateSetup.ObjectSwitchedOff) go.SetActive(false);
+        Frame(2);
+        Assert.Equal(expected, probe.log);
+    }
+
+    [Fact]
+    public void A_component_added_during_update_gets_no_late_update_before_its_start()
+    {
+        var spawner = new GameObject("spawner").AddComponent<LateProbe>();
+        spawner.spawn = true;
+        Frame();
+        Assert.Empty(spawner.spawned!.log);
+        Frame();
+        Assert.Equal(new[] { "Start", "Update", "LateUpdate" }, spawner.spawned.log);
+    }
+
     [Fact]
     public void Frame_time_is_clamped()
     {

@@ -80,7 +80,7 @@ public class TemplateTests : EngineFixture
         var (root, _, _, _) = BuildTemplate();
         root.SetActive(active);
         var copy = EngineObject.Instantiate(root);
-        Assert.Equal(active, copy.ActiveSelf);
+        Assert.Equal(active, copy.activeSelf);
         Assert.Equal(active, copy.GetComponent<Holder>()!.Awoken);
     }
 

@@ -169,4 +169,27 @@ public class CameraTests : EngineFixture
         Assert.Equal(CameraClearFlags.Depth, copy.clearFlags);
         Assert.Equal(2, Camera.allCameras.Length);
     }
+
+    [Theory]
+    [InlineData(-1, new[] { 0, 5, 31 }, new int[0])]
+    [InlineData(1 << 5, new[] { 5 }, new[] { 0, 4, 6, 31 })]
+    [InlineData(~(1 << 5), new[] { 0, 4, 6, 31 }, new[] { 5 })]
+    [InlineData(int.MinValue, new[] { 31 }, new[] { 0, 30 })]
+    [InlineData(0, new int[0], new[] { 0, 31 })]
+    public void A_camera_draws_the_layers_of_its_culling_mask(int mask, int[] drawn, int[] hidden)
+    {
+        var camera = MakeCamera(false, Vector3.Zero, Vector3.Zero);
+        Assert.True(Enumerable.Range(0, 32).All(camera.DrawsLayer), "a new camera draws every layer");
+        camera.cullingMask = mask;
+        Assert.All(drawn, layer => Assert.True(camera.DrawsLayer(layer), $"layer {layer} is drawn"));
+        Assert.All(hidden, layer => Assert.False(camera.DrawsLayer(layer), $"layer {layer} is hidden"));
+        var copy = EngineObject.Instantiate(camera.gameObject).GetComponent<Camera>()!;
+        Assert.Equal(mask, copy.cullingMask);
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(32)]
+    public void A_layer_outside_0_to_31_is_refused(int layer) =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => MakeCamera(false, Vector3.Zero, Vector3.Zero).DrawsLayer(layer));
 }

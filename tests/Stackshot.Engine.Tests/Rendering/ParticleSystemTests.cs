@@ -18,7 +18,7 @@ public class ParticleSystemTests : EngineFixture
     [Fact]
     public void A_burst_flies_out_at_its_speed_and_dies_after_its_lifetime()
     {
-        Random.InitState(7);
+        EffectsRandom.InitState(7);
         var origin = new Vector3(1, 2, 3);
         var system = Burst(origin);
         system.Play();
@@ -69,7 +69,7 @@ public class ParticleSystemTests : EngineFixture
     [Fact]
     public void A_cone_sends_particles_within_its_angle_of_the_object_forward()
     {
-        Random.InitState(11);
+        EffectsRandom.InitState(11);
         var system = Burst(Vector3.Zero, count: 200);
         system.shape = ParticleShape.Cone;
         system.coneAngle = 20f;
@@ -85,7 +85,7 @@ public class ParticleSystemTests : EngineFixture
     [Fact]
     public void A_sphere_sends_particles_every_way()
     {
-        Random.InitState(5);
+        EffectsRandom.InitState(5);
         var system = Burst(Vector3.Zero, count: 300);
         system.Play();
         var mean = system.Particles.Aggregate(Vector3.Zero, (sum, p) => sum + Vector3.Normalize(p.velocity)) / 300;
@@ -120,8 +120,94 @@ public class ParticleSystemTests : EngineFixture
         var copy = EngineObject.Instantiate(template.gameObject).GetComponent<ParticleSystem>()!;
         copy.material.color = Color.red;
         Assert.Equal(Color.white, shared.color);
-        Assert.Equal(new Color(1, 0, 0, 0.5f), copy.DrawColor);
+        Assert.Equal(new Color(1, 0, 0, 0.5f), copy.ColorAt(0f));
         Assert.Equal(12, copy.burstCount);
         Assert.Equal(0, copy.particleCount);
+    }
+
+    [Fact]
+    public void Speed_size_and_lifetime_are_drawn_per_particle_from_their_ranges()
+    {
+        EffectsRandom.InitState(3);
+        var system = Burst(Vector3.Zero, count: 400);
+        system.startSpeed = new FloatRange(2f, 6f);
+        system.startSize = new FloatRange(0.3f, 0.1f);
+        system.startLifetime = new FloatRange(0.5f, 1.5f);
+        system.Play();
+
+        var speeds = system.Particles.Select(p => p.velocity.Length()).ToList();
+        var sizes = system.Particles.Select(p => p.size).ToList();
+        var lifetimes = system.Particles.Select(p => p.lifetime).ToList();
+        void Spread(List<float> values, float min, float max)
+        {
+            Assert.All(values, v => Assert.InRange(v, min - 1e-4f, max + 1e-4f));
+            Assert.True(values.Min() < min + (max - min) * 0.05f, $"nothing near {min}");
+            Assert.True(values.Max() > max - (max - min) * 0.05f, $"nothing near {max}");
+        }
+        Spread(speeds, 2f, 6f);
+        Spread(sizes, 0.1f, 0.3f);
+        Spread(lifetimes, 0.5f, 1.5f);
+
+        // Each particle goes when its own lifetime is over.
+        var age = 0f;
+        for (var frame = 1; frame <= 95; frame++)
+        {
+            Frame();
+            age += 1f / 60f;
+            Assert.Equal(lifetimes.Count(l => l > age), system.particleCount);
+            Assert.All(system.Particles, p => Assert.True(p.age < p.lifetime));
+        }
+        Assert.False(system.isPlaying);
+    }
+
+    [Theory]
+    [InlineData(false, false, 0.5f, 0.5f, 0f, 0f, 1f)]
+    [InlineData(true, false, 0f, 0.5f, 0f, 0f, 1f)]
+    [InlineData(true, false, 0.5f, 0.25f, 0f, 0.5f, 0.75f)]
+    [InlineData(true, false, 1f, 0f, 0f, 1f, 0.5f)]
+    [InlineData(false, true, 0.5f, 0.5f, 0f, 0f, 0.5f)]
+    [InlineData(false, true, 1f, 0.5f, 0f, 0f, 0f)]
+    [InlineData(true, true, 0.5f, 0.25f, 0f, 0.5f, 0.375f)]
+    [InlineData(true, true, 2f, 0f, 0f, 1f, 0f)]
+    public void The_colour_of_a_particle_follows_its_age(bool overLifetime, bool fadeOut, float life, float r, float g,
+        float b, float a)
+    {
+        var system = Burst(Vector3.Zero);
+        system.material.color = new Color(0.5f, 1f, 1f, 1f);
+        system.startColor = Color.red;
+        system.endColor = new Color(0f, 0f, 1f, 0.5f);
+        system.colorOverLifetime = overLifetime;
+        system.fadeOut = fadeOut;
+        var color = system.ColorAt(life);
+        Assert.Equal(new[] { r, g, b, a }, new[] { color.r, color.g, color.b, color.a }, new Tolerance(1e-5f));
+    }
+
+    [Fact]
+    public void Live_particles_take_the_colour_of_their_age_each_frame()
+    {
+        var system = Burst(Vector3.Zero, lifetime: 1f, count: 4);
+        system.material.color = Color.green;
+        system.fadeOut = true;
+        system.Play();
+        Assert.All(system.Particles, p => Assert.Equal(Color.green, p.color));
+        Frame(30);
+        Assert.All(system.Particles, p => Assert.Equal(0.5f, p.color.a, 4));
+        Assert.All(system.Particles, p => Assert.Equal(1f, p.color.g));
+    }
+
+    [Fact]
+    public void A_range_takes_its_ends_in_either_order_and_a_number_is_a_range_of_one()
+    {
+        Assert.Equal(new FloatRange(1f, 3f), new FloatRange(3f, 1f));
+        Assert.Equal(1f, new FloatRange(3f, 1f).Min);
+        Assert.Equal(3f, new FloatRange(3f, 1f).Max);
+        FloatRange single = 2.5f;
+        Assert.Equal((2.5f, 2.5f), (single.Min, single.Max));
+    }
+
+    private sealed class Tolerance(float epsilon) : IEqualityComparer<float>
+    {
+        public bool Equals(float x, float y) => MathF.Abs(x - y) <= epsilon;
+        public int GetHashCode(float obj) => 0;
     }
 }

@@ -70,7 +70,7 @@ public class RectTransformTests
         var canvas = Canvas.Create("Canvas", 0);
         var corners = ((RectTransform)canvas.transform).GetWorldCorners();
         AssertClose(Vector2.Zero, Flat(corners[0]));
-        AssertClose(new Vector2(Screen.Width, Screen.Height), Flat(corners[2]));
+        AssertClose(new Vector2(Screen.width, Screen.height), Flat(corners[2]));
 
         var element = UiFixture.Rect(canvas.transform, "element", 10, 20, 30, 40);
         AssertClose(new Vector2(10, 20), Flat(element.position));
@@ -80,8 +80,8 @@ public class RectTransformTests
         full.anchorMin = Vector2.Zero;
         full.anchorMax = Vector2.One;
         full.sizeDelta = Vector2.Zero;
-        AssertClose(new Vector2(Screen.Width / 2f, Screen.Height / 2f), Flat(full.position));
-        AssertClose(new Vector2(Screen.Width, Screen.Height), full.size);
+        AssertClose(new Vector2(Screen.width / 2f, Screen.height / 2f), Flat(full.position));
+        AssertClose(new Vector2(Screen.width, Screen.height), full.size);
     }
 
     [Fact]

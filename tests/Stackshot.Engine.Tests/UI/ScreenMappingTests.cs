@@ -20,7 +20,7 @@ public class ScreenMappingTests
         Assert.Equal(new Vector2(areaWidth, areaHeight), mapping.GameArea.Size);
         // The screen's lower left corner is the area's lower left in the window, whose y grows downwards.
         AssertClose(new Vector2(left, top + areaHeight), mapping.ScreenToWindow(Vector2.Zero));
-        AssertClose(new Vector2(left + areaWidth, top), mapping.ScreenToWindow(new Vector2(Screen.Width, Screen.Height)));
+        AssertClose(new Vector2(left + areaWidth, top), mapping.ScreenToWindow(new Vector2(Screen.width, Screen.height)));
         foreach (var point in new Vector2[] { new(0, 0), new(123, 456), new(1080, 1920), new(540, 960) })
             AssertClose(point, mapping.WindowToScreen(mapping.ScreenToWindow(point)));
     }
@@ -35,7 +35,7 @@ public class ScreenMappingTests
         var mapping = new ScreenMapping(width, height);
         var point = mapping.WindowToScreen(new Vector2(x, y));
 
-        var outside = point.X < 0 || point.X > Screen.Width || point.Y < 0 || point.Y > Screen.Height;
+        var outside = point.X < 0 || point.X > Screen.width || point.Y < 0 || point.Y > Screen.height;
         Assert.True(outside, $"{where}: {point}");
         Assert.False(mapping.IsInGameArea(new Vector2(x, y)));
     }
