@@ -66,7 +66,7 @@ public class ModelTests : GameBoot
         var template = Resources.Load<GameObject>(EnemyModels.PATH + "2")!;
         Assert.True(EngineObject.IsAlive(template));
         // Switched on under a switched-off root: never drawn or simulated, but its copies are live.
-        Assert.True(template.ActiveSelf);
+        Assert.True(template.activeSelf);
         Assert.False(template.activeInHierarchy);
 
         var formation = new GameObject("formation");
