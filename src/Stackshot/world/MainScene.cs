@@ -12,6 +12,7 @@ internal static class MainScene
 {
     public static IEnumerable Build()
     {
+        GameLayers.Configure();
         var sky = new GameObject("sky");
         sky.AddComponent<Skybox>().material = new Material
         {
