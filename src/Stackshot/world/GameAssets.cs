@@ -11,6 +11,12 @@ public static class GameAssets
     /// <summary>The switched-off root that holds the templates loaded by path; it lives across scene loads.</summary>
     public const string TEMPLATES = "resources";
 
+    /// <summary>The platform of the road.</summary>
+    public const string PLATFORM = "Prefabs/platform";
+
+    /// <summary>Ship model i is registered as SHIP_MODEL + i.</summary>
+    public const string SHIP_MODEL = "Prefabs/ship_";
+
     public static void Register()
     {
         Resources.Register(SPLASH, SplashArt.Create());
@@ -19,5 +25,8 @@ public static class GameAssets
         templates.SetActive(false);
         Runtime.Current.Scenes.KeepAcrossLoads(templates);
         EnemyModels.Register(templates.transform);
+        Resources.Register(PLATFORM, PlatformTemplate.Build(templates.transform));
+        var ships = ShipModels.Create(templates.transform);
+        for (var i = 0; i < ships.Length; i++) Resources.Register(SHIP_MODEL + i, ships[i]);
     }
 }

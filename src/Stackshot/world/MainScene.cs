@@ -1,4 +1,5 @@
 using System.Collections;
+using Stackshot.Core;
 using Stackshot.Effects;
 using Stackshot.Platform;
 
@@ -10,6 +11,12 @@ namespace Stackshot.World;
 /// </summary>
 internal static class MainScene
 {
+    /// <summary>Where the ship waits before its opening glide onto the first platform; its height is the balls'.</summary>
+    public static readonly Vector3 ShipStart = new(0f, 0.35f, -8f);
+
+    /// <summary>Looks down past the ship onto the foot of the stack 5 units ahead.</summary>
+    public const float CameraPitch = 27f;
+
     public static IEnumerable Build()
     {
         GameLayers.Configure();
@@ -22,23 +29,35 @@ internal static class MainScene
         sky.AddComponent<BackgroundCtrl>();
         yield return null;
 
-        var camera = new GameObject(Camera.MainCameraName);
-        camera.transform.position = new Vector3(0f, 7f, -11f);
-        camera.transform.eulerAngles = new Vector3(22f, 0f, 0f);
-        var view = camera.AddComponent<Camera>();
-        view.isMain = true;
-        view.fieldOfView = 60f;
-        view.clearFlags = CameraClearFlags.Skybox;
-
         var light = new GameObject("Directional Light");
         light.transform.eulerAngles = new Vector3(50f, -30f, 0f);
         light.AddComponent<Light>();
 
-        new GameObject("ground");
+        var ground = new GameObject("ground");
+        var player = new GameObject("player");
+        player.transform.SetParent(ground.transform, false);
+        player.transform.localPosition = ShipStart;
+        var ship = player.AddComponent<PlayerCtrl>();
+        ship.shipPrefabs = Enumerable.Range(0, ShipModels.NAMES.Length)
+            .Select(i => Resources.Load<GameObject>(GameAssets.SHIP_MODEL + i)!).ToArray();
         yield return null;
 
         var canvas = Canvas.Create("Canvas", 0);
         canvas.gameObject.AddComponent<LocalizationCtrl>();
+        var hud = Hud.Build(canvas.transform);
+        yield return null;
+
+        var camera = new GameObject(Camera.MainCameraName);
+        camera.transform.position = player.transform.position + new Vector3(0f, 5.6f, -6f);
+        camera.transform.eulerAngles = new Vector3(CameraPitch, 0f, 0f);
+        var view = camera.AddComponent<Camera>();
+        view.isMain = true;
+        view.fieldOfView = 60f;
+        view.clearFlags = CameraClearFlags.Skybox;
+        var follow = camera.AddComponent<CameraCtrl>();
+        follow.player = player;
+        follow.goldIconPosition = hud.GoldIcon;
+        follow.bulletPosition = hud.BulletBar;
         yield return null;
 
         new GameObject(DesktopHost.SDK_OBJECT).AddComponent<SdkControl>();

@@ -1,0 +1,94 @@
+using static Stackshot.World.ModelBuilder;
+
+namespace Stackshot.World;
+
+/// <summary>
+/// The platform of the road, as a template: a round floor whose top is the ground (height 0) with a short road
+/// leading onto it; "road", where the ship stops, 2.5 in front of "circle", the centre, where the enemy stack
+/// stands, the rings turn and the zig-zag of platforms pivots; the boss's guard groups under "circle/circle";
+/// and the formation, rings and box of the platform.
+/// </summary>
+public static class PlatformTemplate
+{
+    public const string NAME = "platform";
+    public const string CIRCLE = "circle";
+    public const string ROAD = "road";
+    public const string HUGE_BOSS = "HugeBoss";
+    public const string LITTLE_BOSS = "LittleBoss";
+
+    /// <summary>Where the ship stops and where the stack stands, in the platform's frame.</summary>
+    public static readonly Vector3 RoadPosition = new(0f, 0f, -2.5f);
+    public static readonly Vector3 CirclePosition = new(0f, 0f, 2.5f);
+
+    public const float FloorRadius = 3.9f;
+
+    public static GameObject Build(Transform templates)
+    {
+        var platform = new GameObject(NAME);
+        platform.transform.SetParent(templates, false);
+        Floor().Build("floor", platform.transform);
+        Marker(ROAD, platform.transform, RoadPosition);
+        var circle = Marker(CIRCLE, platform.transform, CirclePosition);
+        var guards = Marker(CIRCLE, circle, Vector3.Zero);
+        GuardGroup(HUGE_BOSS, guards, HugeGuards, Rgb(72, 76, 96), Rgb(255, 93, 0));
+        GuardGroup(LITTLE_BOSS, guards, LittleGuards, Rgb(86, 92, 112), Rgb(0, 241, 255));
+        return platform;
+    }
+
+    private static Transform Marker(string name, Transform parent, Vector3 localPosition)
+    {
+        var marker = new GameObject(name).transform;
+        marker.SetParent(parent, false);
+        marker.localPosition = localPosition;
+        return marker;
+    }
+
+    // A many-sided disc round the centre with a darker rim, and the road that leads onto it from behind.
+    private static ModelBuilder Floor()
+    {
+        const int sides = 40;
+        const float thickness = 0.5f;
+        var top = Lit("floor", Rgb(206, 203, 194));
+        var rim = Lit("rim", Rgb(150, 146, 138));
+        var road = Lit("road", Rgb(186, 182, 172));
+        var disc = Mesh.Loft(Mesh.Circle(sides, FloorRadius, -thickness, 0f), Mesh.Circle(sides, FloorRadius, 0f, 0f));
+        var edge = Mesh.Loft(Mesh.Circle(sides, FloorRadius + 0.18f, -thickness - 0.1f, 0f),
+            Mesh.Circle(sides, FloorRadius + 0.18f, -0.06f, 0f));
+        // The circles are made along z; turned upright they lie flat on the ground round the centre.
+        var upright = Matrix4x4.CreateRotationX(-MathF.PI / 2f) * At(CirclePosition.X, 0f, CirclePosition.Z);
+        return new ModelBuilder()
+            .Add(top, disc, upright)
+            .Add(rim, edge, upright)
+            .Add(road, Mesh.Box(new Vector3(1.8f, 0.3f, 5f)), At(0f, -0.16f, -4f));
+    }
+
+    // Each guard turns about the group's centre, so its model sits off to one side of its own origin.
+    private static readonly (float X, float Y, float Size)[] HugeGuards =
+        [(-1.55f, 1.3f, 0.62f), (1.55f, 1.3f, 0.62f), (-1.45f, 3.1f, 0.52f), (1.45f, 3.1f, 0.52f)];
+
+    private static readonly (float X, float Y, float Size)[] LittleGuards =
+        [(-1.3f, 1.0f, 0.36f), (1.3f, 1.0f, 0.36f), (-1.45f, 2.1f, 0.32f), (1.45f, 2.1f, 0.32f), (-1.3f, 3.2f, 0.28f), (1.3f, 3.2f, 0.28f)];
+
+    private static void GuardGroup(string name, Transform parent, (float X, float Y, float Size)[] places, Color body, Color eye)
+    {
+        var group = new GameObject(name);
+        group.transform.SetParent(parent, false);
+        var hull = Lit("guard", body);
+        var glow = Glow("eye", eye);
+        for (var i = 0; i < places.Length; i++)
+        {
+            var (x, y, size) = places[i];
+            var guard = new GameObject("guard" + i);
+            guard.transform.SetParent(group.transform, false);
+            var outward = MathF.Sign(x);
+            new ModelBuilder()
+                .Add(hull, Mesh.BevelledBox(new Vector3(size, size, size), size * 0.18f), At(x, y, 0f))
+                .Add(hull, Mesh.Box(new Vector3(MathF.Abs(x) - size * 0.4f, size * 0.18f, size * 0.18f)),
+                    At(x / 2f - outward * size * 0.2f, y, 0f))
+                .Add(glow, Mesh.Box(new Vector3(size * 0.5f, size * 0.16f, 0.02f)), At(x, y + size * 0.1f, -size / 2f - 0.01f))
+                .Build("model", guard.transform);
+        }
+        // Shown only on a boss platform, by the stage flow.
+        group.SetActive(false);
+    }
+}
