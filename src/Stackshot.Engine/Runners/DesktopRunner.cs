@@ -15,6 +15,9 @@ public sealed class DesktopRunner
 {
     public const int FrameRate = 60;
 
+    /// <summary>The window the game opens: resizable, with a hint for 4× multisampling.</summary>
+    internal const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+
     public static string LogFileName => Application.productName.ToLowerInvariant() + ".log";
     public static string ScreenshotVariable => DataFolders.EnvironmentPrefix(Application.productName) + "_SCREENSHOT";
 
@@ -44,7 +47,7 @@ public sealed class DesktopRunner
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestClose);
         var screenshot = Screenshot.FromEnvironment();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(WindowFlags);
         Raylib.InitWindow(Width, Height, Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
         Raylib.SetWindowMinSize(90, 160);

@@ -1,0 +1,64 @@
+#!/usr/bin/env bash
+# Compares the engine's renderer with a bare raylib program drawing the same scene (bench/Shared/BenchScene.cs):
+# both run alternately in one run, on one virtual display of 540 × 960 with Mesa's software renderer, uncapped,
+# and the table gives each one's median and 99th percentile frame period and the ratio of the medians.
+#
+#   bench/render-compare.sh [display] [rounds] [frames]     e.g. bench/render-compare.sh :90 3 600
+#
+# CUBES (default "50 300 1000") and WARMUP (default 120 frames) may be set in the environment.
+set -euo pipefail
+
+root=$(cd "$(dirname "$0")/.." && pwd)
+display=${1:-:90}
+rounds=${2:-3}
+frames=${3:-600}
+warmup=${WARMUP:-120}
+cubes=${CUBES:-50 300 1000}
+
+# glibc raises its mmap threshold the first time a program frees a large block, and llvmpipe's frame cost moves
+# with it by up to 2.5×; fixing it keeps the two programs comparable.
+export GLIBC_TUNABLES=glibc.malloc.mmap_threshold=33554432
+export LIBGL_ALWAYS_SOFTWARE=1
+
+dotnet build "$root/bench/Stackshot.BareRaylib" -c Release -v quiet -nologo >/dev/null
+dotnet build "$root/bench/Stackshot.Bench" -c Release -v quiet -nologo >/dev/null
+bare="$root/bench/Stackshot.BareRaylib/bin/Release/net10.0/Stackshot.BareRaylib.dll"
+engine="$root/bench/Stackshot.Bench/bin/Release/net10.0/Stackshot.Bench.dll"
+
+work=$(mktemp -d)
+Xvfb "$display" -screen 0 540x960x24 -nolisten tcp >"$work/xvfb.log" 2>&1 &
+xvfb=$!
+trap 'kill $xvfb 2>/dev/null; rm -rf "$work"' EXIT
+sleep 1
+export DISPLAY=$display
+
+run() { # program cubes samples-file
+    local out="$work/frames"
+    if [ "$1" = bare ]; then dotnet "$bare" "$2" "$warmup" "$frames" "$out" | sed "s/^/  $2 cubes, /"
+    else dotnet "$engine" render-scene "$2" "$warmup" "$frames" "$out" | sed "s/^/  $2 cubes, /"; fi
+    cat "$out" >>"$3"
+}
+
+for round in $(seq 1 "$rounds"); do
+    echo "round $round of $rounds"
+    for n in $cubes; do
+        # Alternate which program goes first, so neither always meets a warmer machine.
+        if [ $((round % 2)) -eq 1 ]; then order="bare engine"; else order="engine bare"; fi
+        for program in $order; do run "$program" "$n" "$work/$program-$n"; done
+    done
+done
+
+stat() { # file -> "median p99"
+    sort -n "$1" | awk '{ v[NR] = $1 } END {
+        m = int((NR + 1) / 2); p = int(NR * 0.99); if (p < NR * 0.99) p++;
+        printf "%.2f %.2f", v[m], v[p] }'
+}
+
+echo
+echo "| cubes | bare median / p99 (ms) | engine median / p99 (ms) | ratio |"
+echo "|---|---|---|---|"
+for n in $cubes; do
+    read -r bm bp <<<"$(stat "$work/bare-$n")"
+    read -r em ep <<<"$(stat "$work/engine-$n")"
+    echo "| $n | $bm / $bp | $em / $ep | $(awk -v e="$em" -v b="$bm" 'BEGIN { printf "%.2f", e / b }') |"
+done
