@@ -15,8 +15,11 @@ public sealed class DesktopRunner
 {
     public const int FrameRate = 60;
 
-    /// <summary>The window the game opens: resizable, with a hint for 4× multisampling.</summary>
-    internal const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+    /// <summary>
+    /// The window the game opens: resizable, and not multisampled. A 4× multisampling hint cost about 2 ms a frame
+    /// at 300 meshes on a software renderer and gave no smoother edges there.
+    /// </summary>
+    internal const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow;
 
     public static string LogFileName => Application.productName.ToLowerInvariant() + ".log";
     public static string ScreenshotVariable => DataFolders.EnvironmentPrefix(Application.productName) + "_SCREENSHOT";

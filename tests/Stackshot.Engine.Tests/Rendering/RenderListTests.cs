@@ -7,7 +7,7 @@ public class RenderListTests : EngineFixture
     private RenderList Collect()
     {
         var list = new RenderList();
-        list.Collect(Runner.Runtime.Scenes.LookupScenes);
+        list.Collect(Runner.Runtime);
         return list;
     }
 
@@ -75,8 +75,8 @@ public class RenderListTests : EngineFixture
         // A model on the interface is still a world object for the cameras.
         Assert.Equal(new[] { model }, list.Meshes);
         Assert.Equal(new Component[] { label, trail, picture, front, back },
-            RenderList.CanvasItems(canvas).Select(i => i.Element));
-        Assert.Equal(new Component[] { nestedImage }, RenderList.CanvasItems(nested).Select(i => i.Element));
+            new RenderList().CanvasItems(canvas).Select(i => i.Element));
+        Assert.Equal(new Component[] { nestedImage }, new RenderList().CanvasItems(nested).Select(i => i.Element));
     }
 
     [Fact]
@@ -98,7 +98,7 @@ public class RenderListTests : EngineFixture
         var spark = off.AddComponent<ParticleSystem>();
         var outside = Child("outside", canvas.transform).AddComponent<Image>();
 
-        var items = RenderList.CanvasItems(canvas).ToDictionary(i => i.Element, i => i.Clip);
+        var items = new RenderList().CanvasItems(canvas).ToDictionary(i => i.Element, i => i.Clip);
         Assert.Null(items[frame]);
         Assert.Null(items[outside]);
         Assert.Equal(new Rect(340, 660, 400, 600), items[spark]);
@@ -110,7 +110,7 @@ public class RenderListTests : EngineFixture
         // A canvas inside the list is clipped by the masks above it too.
         var inner = Child("inner", row.transform).AddComponent<Canvas>();
         var innerImage = Child("picture", inner.transform).AddComponent<Image>();
-        Assert.Equal(new Rect(590, 910, 150, 100), RenderList.CanvasItems(inner).Single(i => i.Element == innerImage).Clip);
+        Assert.Equal(new Rect(590, 910, 150, 100), new RenderList().CanvasItems(inner).Single(i => i.Element == innerImage).Clip);
     }
 
     [Fact]
@@ -130,7 +130,7 @@ public class RenderListTests : EngineFixture
         Assert.Equal(new[] { trail }, list.Trails);
         Assert.Equal(new[] { sprite }, list.Sprites);
         Assert.Equal(new[] { text }, list.Texts);
-        Assert.Equal(new[] { sky }, list.Skies);
+        Assert.Same(sky, list.Sky);
     }
 
     [Fact]
