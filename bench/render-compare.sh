@@ -30,6 +30,11 @@ Xvfb "$display" -screen 0 540x960x24 -nolisten tcp >"$work/xvfb.log" 2>&1 &
 xvfb=$!
 trap 'kill $xvfb 2>/dev/null; rm -rf "$work"' EXIT
 sleep 1
+if ! kill -0 "$xvfb" 2>/dev/null; then
+    echo "Xvfb could not start on $display (is the display taken?):" >&2
+    cat "$work/xvfb.log" >&2
+    exit 1
+fi
 export DISPLAY=$display
 
 run() { # program cubes samples-file

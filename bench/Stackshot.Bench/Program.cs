@@ -7,6 +7,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == RenderScene.Mode) return RenderScene.Run(args[1..]);
+        if (args.Length > 0 && args[0] == StepAllocations.Mode) return StepAllocations.Run();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -4,11 +4,11 @@ using Stackshot.Engine.Tests.Core;
 namespace Stackshot.Engine.Tests.Rendering;
 
 /// <summary>
-/// A steady frame of a busy scene (cameras, lit and transparent meshes turning, 3D text, particles, a trail, a
-/// sprite, canvases with masks, a finger held on the screen) allocates nothing: the engine's update and everything
-/// the renderer works out before it calls raylib, down to the text layout, with the renderer's own buffers.
-/// The scene has no colliders: what the physics library allocates in its step is measured apart, by the bench's
-/// "frame-allocations" mode.
+/// A steady frame of a busy scene (cameras, lit and transparent cubes with their colliders, one of them moving and
+/// turning, 3D text, particles, a trail, a sprite, canvases with masks, a finger held on the screen) allocates
+/// nothing: the engine's update with its physics step, and everything the renderer works out before it calls
+/// raylib, down to the text layout, with the renderer's own buffers. No object has a rigidbody, so no contact is reported;
+/// the bench's "step-allocations" mode measures a step with contacts, and Jitter2's share of it.
 /// </summary>
 public class FrameAllocationTests : EngineFixture
 {
@@ -61,15 +61,6 @@ public class FrameAllocationTests : EngineFixture
         Assert.NotEmpty(lines);
     }
 
-    private static GameObject Cube(string name)
-    {
-        var go = new GameObject(name);
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.mesh = Mesh.Cube();
-        renderer.material = new Material();
-        return go;
-    }
-
     private static void BuildScene()
     {
         new GameObject("sky").AddComponent<Skybox>().material = new Material();
@@ -82,11 +73,11 @@ public class FrameAllocationTests : EngineFixture
         new GameObject("light").AddComponent<Light>();
         for (var i = 0; i < 40; i++)
         {
-            var cube = Cube("cube");
+            var cube = GameObject.CreatePrimitive(PrimitiveType.Cube);
             cube.transform.position = new Vector3(i % 8, 0, i / 8 * 2);
             cube.GetComponent<MeshRenderer>()!.material.transparent = i % 3 == 0;
         }
-        var ship = Cube("ship");
+        var ship = GameObject.CreatePrimitive(PrimitiveType.Cube);
         var spinner = ship.AddComponent<Spinner>();
         spinner.sparks = ship.AddComponent<ParticleSystem>();
         ship.AddComponent<TrailRenderer>().minVertexDistance = 0.01f;
