@@ -26,12 +26,9 @@ public static unsafe class Program
         var shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
         var material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
-        var light = Mirror(BenchScene.LightDirection());
-        var lightColor = BenchScene.LightColor;
-        var ambient = BenchScene.Ambient;
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "lightDirection"), light, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "lightColor"), lightColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "ambientColor"), ambient, ShaderUniformDataType.Vec3);
+        SetVector(shader, "lightDirection", Mirror(BenchScene.LightDirection()));
+        SetVector(shader, "lightColor", BenchScene.LightColor);
+        SetVector(shader, "ambientColor", BenchScene.Ambient);
 
         var mesh = UnitCube();
         var transforms = new Matrix4x4[cubes];
@@ -92,6 +89,9 @@ public static unsafe class Program
     }
 
     private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
+
+    private static void SetVector(Shader shader, string name, Vector3 value) =>
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), value, ShaderUniformDataType.Vec3);
 
     private static Raylib_cs.Color ToColor(Vector4 c) =>
         new((byte)MathF.Round(c.X * 255f), (byte)MathF.Round(c.Y * 255f), (byte)MathF.Round(c.Z * 255f),

@@ -64,7 +64,8 @@ internal static class RenderScene
 
         var view = new GameObject(Camera.MainCameraName);
         view.transform.position = BenchScene.CameraPosition;
-        view.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, BenchScene.CameraPitchDegrees * Mathf.Deg2Rad);
+        var pitch = BenchScene.CameraPitchDegrees * Mathf.Deg2Rad;
+        view.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch);
         var camera = view.AddComponent<Camera>();
         camera.fieldOfView = BenchScene.FieldOfView;
         camera.clearFlags = CameraClearFlags.Skybox;

@@ -24,7 +24,8 @@ internal sealed class InterfaceDrawer(FrameTarget target, GpuResources gpu, Text
             if (item.Clip != clip)
             {
                 clip = item.Clip;
-                target.Clip(clip is { } masked ? FrameTarget.Intersect(masked, FrameTarget.WholeScreen) : FrameTarget.WholeScreen);
+                var whole = FrameTarget.WholeScreen;
+                target.Clip(clip is { } masked ? FrameTarget.Intersect(masked, whole) : whole);
             }
             if (item.Clip is { width: <= 0 } or { height: <= 0 }) continue;
             switch (item.Element)

@@ -146,7 +146,8 @@ internal sealed class RenderList
     }
 
     /// <summary>The clip the masks of the objects above <paramref name="t"/> put on it, the outermost first.</summary>
-    private static Rect? ClipAbove(Transform t) => t.parent is { } parent ? Clip(parent.gameObject, ClipAbove(parent)) : null;
+    private static Rect? ClipAbove(Transform t) =>
+        t.parent is { } parent ? Clip(parent.gameObject, ClipAbove(parent)) : null;
 
     /// <summary>A clip narrowed by the enabled masks of <paramref name="go"/>, each taken as its upright bounds.</summary>
     private static Rect? Clip(GameObject go, Rect? clip)

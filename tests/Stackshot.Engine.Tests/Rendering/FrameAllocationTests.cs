@@ -7,8 +7,8 @@ namespace Stackshot.Engine.Tests.Rendering;
 /// A steady frame of a busy scene (cameras, lit and transparent cubes with their colliders, one of them moving and
 /// turning, 3D text, particles, a trail, a sprite, canvases with masks, a finger held on the screen) allocates
 /// nothing: the engine's update with its physics step, and everything the renderer works out before it calls
-/// raylib, down to the text layout, with the renderer's own buffers. No object has a rigidbody, so no contact is reported;
-/// the bench's "step-allocations" mode measures a step with contacts, and Jitter2's share of it.
+/// raylib, down to the text layout, with the renderer's own buffers. No object has a rigidbody, so no contact is
+/// reported; the bench's "step-allocations" mode measures a step with contacts, and Jitter2's share of it.
 /// </summary>
 public class FrameAllocationTests : EngineFixture
 {
