@@ -7,7 +7,7 @@ namespace Stackshot.BareRaylib;
 
 /// <summary>
 /// The floor the engine's renderer is measured against: raylib alone drawing the comparison scene as a plain raylib
-/// program would, with the engine's shader source and the same unindexed cube, uncapped.
+/// program would, with the engine's shader source and the same unindexed cube, the same clears, uncapped.
 /// Arguments: cubes, warm-up frames, measured frames, file for the frame periods, and optionally a screenshot path.
 /// </summary>
 public static unsafe class Program
@@ -54,8 +54,12 @@ public static unsafe class Program
         void Frame()
         {
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            // The sky covers the window, so only the depth needs clearing, as in the engine.
             Raylib.DrawRectangleGradientV(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), top, bottom);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
             Raylib.BeginMode3D(camera);
             for (var i = 0; i < cubes; i++)
             {

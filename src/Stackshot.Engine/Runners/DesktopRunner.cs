@@ -16,8 +16,8 @@ public sealed class DesktopRunner
     public const int FrameRate = 60;
 
     /// <summary>
-    /// The window the game opens: resizable, and not multisampled. A 4× multisampling hint cost about 2 ms a frame
-    /// at 300 meshes on a software renderer and gave no smoother edges there.
+    /// The window the game opens: resizable, and not multisampled. On Mesa's software renderer a 4× multisampling
+    /// hint made a frame of 50 to 1000 lit cubes 4 to 7 ms slower and left the edges as jagged as without it.
     /// </summary>
     internal const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow;
 
