@@ -6,14 +6,15 @@
 #
 #   bench/render-compare.sh [display] [rounds] [frames]     e.g. bench/render-compare.sh :90 3 600
 #
-# CUBES (default "50 300 1000") and WARMUP (default 120 frames) may be set in the environment.
+# CUBES (default "50 300 1000") and WARMUP (default 300 frames, enough for the JIT to settle) may be set in the
+# environment.
 set -euo pipefail
 
 root=$(cd "$(dirname "$0")/.." && pwd)
 display=${1:-:90}
 rounds=${2:-3}
 frames=${3:-600}
-warmup=${WARMUP:-120}
+warmup=${WARMUP:-300}
 cubes=${CUBES:-50 300 1000}
 
 # glibc raises its mmap threshold the first time a program frees a large block, and llvmpipe's frame cost moves
