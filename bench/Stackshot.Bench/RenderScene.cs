@@ -55,7 +55,8 @@ internal static class RenderScene
         return 0;
     }
 
-    private static void Build(int cubes)
+    /// <summary>The scene, in the current runtime.</summary>
+    internal static void Build(int cubes)
     {
         var sky = new GameObject("sky").AddComponent<Skybox>();
         sky.material = new Material { unlit = true };
