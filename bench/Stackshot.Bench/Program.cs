@@ -4,5 +4,11 @@ namespace Stackshot.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == RenderScene.Mode) return RenderScene.Run(args[1..]);
+        if (args.Length > 0 && args[0] == StepAllocations.Mode) return StepAllocations.Run();
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

@@ -5,6 +5,9 @@ public abstract class Component : EngineObject
 {
     internal long sequence;
 
+    /// <summary>Whether the runtime's <see cref="DrawableRegistry"/> holds this component.</summary>
+    internal bool drawListed;
+
     public GameObject gameObject { get; internal set; } = null!;
 
     public Transform transform => gameObject.transform;

@@ -77,6 +77,7 @@ internal sealed class DestructionQueue(Runtime runtime)
             runtime.Invokes.CancelAll(behaviour);
             runtime.Unregister(behaviour);
         }
+        runtime.Drawables.SetLive(component, false);
         component.OnLiveChanged(false);
         component.OnRemoved();
         component.destroyed = true;

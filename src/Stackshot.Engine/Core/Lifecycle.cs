@@ -32,6 +32,7 @@ internal static class Lifecycle
     private static void RefreshComponent(Component component, bool live)
     {
         if (component.destroyed) return;
+        Runtime.Current.Drawables.SetLive(component, live);
         component.OnLiveChanged(live);
         if (component is not Behaviour behaviour) return;
         if (live && !behaviour.awoken)

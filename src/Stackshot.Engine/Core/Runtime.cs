@@ -49,6 +49,7 @@ public sealed class Runtime
     public AssetRegistry Assets { get; }
     internal InputState InputState { get; } = new();
     internal InterfaceSystem Interface { get; } = new();
+    internal DrawableRegistry Drawables { get; } = new();
 
     private PhysicsWorld? physics;
     public PhysicsWorld Physics => physics ??= new PhysicsWorld();

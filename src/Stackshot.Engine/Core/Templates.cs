@@ -23,7 +23,11 @@ internal static class Templates
             if (from is Component source && to is Component target && source is not Transform)
                 CopyFields(source, target, map);
             else if (from is Transform sourceTransform && to is RectTransform targetRect && sourceTransform is RectTransform)
+            {
+                // Written past the setters, so the cached world pose is dropped by hand.
                 CopyFields(sourceTransform, targetRect, map);
+                targetRect.InvalidateTree();
+            }
 
         copy.transform.SetParent(parent, false);
         if (position.HasValue) copy.transform.position = position.Value;

@@ -2,32 +2,52 @@ using System.Numerics;
 
 namespace Stackshot.Engine;
 
-/// <summary>Position, rotation and scale relative to a parent, and the ordered children.</summary>
+/// <summary>
+/// Position, rotation and scale relative to a parent, and the ordered children. The world matrix and rotation are
+/// kept until something they depend on changes: a change here marks this transform and everything below it stale,
+/// and the next read rebuilds them from the parent's (itself rebuilt first if stale). A stale transform never has a
+/// fresh one below it, so marking stops at the first transform already stale.
+/// </summary>
 public class Transform : Component
 {
     internal readonly List<Transform> children = new();
     private Vector3 localPositionValue;
     private Quaternion localRotationValue = Quaternion.Identity;
     private Vector3 localScaleValue = Vector3.One;
+    private Matrix4x4 worldMatrix;
+    private Quaternion worldRotation;
+    private bool worldStale = true;
 
     public Transform? parent { get; private set; }
 
     public virtual Vector3 localPosition
     {
         get => localPositionValue;
-        set => localPositionValue = value;
+        set
+        {
+            localPositionValue = value;
+            Invalidate();
+        }
     }
 
     public Quaternion localRotation
     {
         get => localRotationValue;
-        set => localRotationValue = Quaternion.Normalize(value);
+        set
+        {
+            localRotationValue = Quaternion.Normalize(value);
+            Invalidate();
+        }
     }
 
     public Vector3 localScale
     {
         get => localScaleValue;
-        set => localScaleValue = value;
+        set
+        {
+            localScaleValue = value;
+            Invalidate();
+        }
     }
 
     public int childCount => children.Count;
@@ -50,10 +70,43 @@ public class Transform : Component
     {
         get
         {
-            var local = Matrix4x4.CreateScale(localScaleValue) * Matrix4x4.CreateFromQuaternion(localRotationValue) *
-                        Matrix4x4.CreateTranslation(localPosition);
-            return parent is null ? local : local * parent.localToWorldMatrix;
+            if (worldStale) Refresh();
+            return worldMatrix;
         }
+    }
+
+    /// <summary>Marks the world pose of this transform and of everything below it stale.</summary>
+    internal void Invalidate()
+    {
+        if (worldStale) return;
+        InvalidateTree();
+    }
+
+    /// <summary>
+    /// Marks this transform and all below it stale, whatever this one's own state: for a move to another parent,
+    /// or fields written directly, where a fresh transform may sit below a stale one.
+    /// </summary>
+    internal void InvalidateTree()
+    {
+        worldStale = true;
+        foreach (var child in children) child.Invalidate();
+    }
+
+    private void Refresh()
+    {
+        var local = Matrix4x4.CreateScale(localScaleValue) * Matrix4x4.CreateFromQuaternion(localRotationValue) *
+                    Matrix4x4.CreateTranslation(localPosition);
+        if (parent is null)
+        {
+            worldMatrix = local;
+            worldRotation = localRotationValue;
+        }
+        else
+        {
+            worldMatrix = local * parent.localToWorldMatrix;
+            worldRotation = Quaternion.Normalize(parent.rotation * localRotationValue);
+        }
+        worldStale = false;
     }
 
     public Matrix4x4 worldToLocalMatrix =>
@@ -67,7 +120,11 @@ public class Transform : Component
 
     public Quaternion rotation
     {
-        get => parent is null ? localRotationValue : Quaternion.Normalize(parent.rotation * localRotationValue);
+        get
+        {
+            if (worldStale) Refresh();
+            return worldRotation;
+        }
         set => localRotation = parent is null ? value : Quaternion.Inverse(parent.rotation) * value;
     }
 
@@ -155,6 +212,7 @@ public class Transform : Component
         if (newParent is not null) newParent.children.Add(this);
         else newScene.roots.Add(this);
         if (newScene != gameObject.scene) MoveToScene(this, newScene);
+        InvalidateTree();
         if (keepWorld)
         {
             position = worldPosition;
@@ -173,6 +231,7 @@ public class Transform : Component
         if (parent is not null) parent.children.Remove(this);
         else gameObject.scene.roots.Remove(this);
         parent = null;
+        InvalidateTree();
     }
 
     private static void MoveToScene(Transform t, Scene scene)

@@ -54,7 +54,7 @@ internal sealed class ContactTracker(PhysicsWorld world)
     /// The engine only pairs shapes when one body is dynamic; a kinematic Rigidbody's overlaps with other
     /// non-dynamic colliders are found here, before the step.
     /// </summary>
-    public void DetectKinematicOverlaps(IReadOnlyList<PhysicsBody> bodies, DynamicTree tree)
+    public void DetectKinematicOverlaps(List<PhysicsBody> bodies, DynamicTree tree)
     {
         foreach (var body in bodies)
         {
@@ -77,7 +77,7 @@ internal sealed class ContactTracker(PhysicsWorld world)
     }
 
     /// <summary>Completes the step's contacts and works out which pairs began.</summary>
-    public void EndStep(IReadOnlyList<PhysicsBody> bodies)
+    public void EndStep(List<PhysicsBody> bodies)
     {
         foreach (var body in bodies)
         {

@@ -20,7 +20,7 @@ internal sealed class SweepGuard(PhysicsWorld world)
 
     private readonly ProxyCollector candidates = new();
 
-    public void Check(IReadOnlyList<PhysicsBody> bodies, DynamicTree tree, float dt)
+    public void Check(List<PhysicsBody> bodies, DynamicTree tree, float dt)
     {
         foreach (var body in bodies)
             if (body.IsDynamic) Check(body, tree, dt);

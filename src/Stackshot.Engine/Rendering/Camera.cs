@@ -52,7 +52,28 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>Every enabled camera on an active object, in drawing order (by depth, then by when it was enabled).</summary>
-    public static Camera[] allCameras => LiveCameras().OrderBy(c => c.depth).ToArray();
+    public static Camera[] allCameras
+    {
+        get
+        {
+            var results = new List<Camera>();
+            GetCamerasInDrawOrder(results);
+            return results.ToArray();
+        }
+    }
+
+    /// <summary>Fills <paramref name="results"/> with <see cref="allCameras"/>, without making an array.</summary>
+    internal static void GetCamerasInDrawOrder(List<Camera> results)
+    {
+        results.Clear();
+        // An insertion sort keeps cameras of equal depth in the order they were enabled; there are only a few.
+        foreach (var camera in LiveCameras())
+        {
+            var at = results.Count;
+            while (at > 0 && results[at - 1].depth > camera.depth) at--;
+            results.Insert(at, camera);
+        }
+    }
 
     private static List<Camera> LiveCameras()
     {

@@ -16,6 +16,7 @@ internal sealed class FontCache : IDisposable
     private readonly byte[]? file;
     private readonly string extension;
     private readonly Dictionary<int, Entry> entries = new();
+    private readonly List<int> unused = new();
     private RasterFont? fallback;
     private int frame;
 
@@ -62,7 +63,7 @@ internal sealed class FontCache : IDisposable
     }
 
     /// <summary>The font rasterised at <paramref name="pixelsPerEm"/>, holding at least the given characters.</summary>
-    public RasterFont Get(float pixelsPerEm, int[] codepoints)
+    public RasterFont Get(float pixelsPerEm, ReadOnlySpan<int> codepoints)
     {
         if (file is null) return Fallback();
         var size = Math.Clamp((int)MathF.Round(pixelsPerEm), MinPixels, MaxPixels);
@@ -82,9 +83,13 @@ internal sealed class FontCache : IDisposable
     public void EndFrame()
     {
         frame++;
-        foreach (var (size, entry) in entries.Where(e => frame - e.Value.LastUsed > EvictAfterFrames).ToList())
+        unused.Clear();
+        foreach (var (size, entry) in entries)
+            if (frame - entry.LastUsed > EvictAfterFrames)
+                unused.Add(size);
+        foreach (var size in unused)
         {
-            Release(entry);
+            Release(entries[size]);
             entries.Remove(size);
         }
     }

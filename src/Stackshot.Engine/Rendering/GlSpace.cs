@@ -15,8 +15,16 @@ internal static class GlSpace
 
     public static Vector3 ToGl(Vector3 world) => new(world.X, world.Y, -world.Z);
 
-    /// <summary>From an object's local space into OpenGL's world.</summary>
-    public static Matrix4x4 Model(Matrix4x4 localToWorld) => localToWorld * Mirror;
+    /// <summary>From an object's local space into OpenGL's world: <paramref name="localToWorld"/> × <see cref="Mirror"/>,
+    /// which is the matrix with its z column negated.</summary>
+    public static Matrix4x4 Model(Matrix4x4 localToWorld)
+    {
+        localToWorld.M13 = -localToWorld.M13;
+        localToWorld.M23 = -localToWorld.M23;
+        localToWorld.M33 = -localToWorld.M33;
+        localToWorld.M43 = -localToWorld.M43;
+        return localToWorld;
+    }
 
     /// <summary>From OpenGL's world into OpenGL's eye space for a camera.</summary>
     public static Matrix4x4 View(Camera camera)

@@ -3,88 +3,125 @@ using System.Numerics;
 namespace Stackshot.Engine;
 
 /// <summary>
-/// What one frame draws, gathered from the active objects of the given scenes. Trails, particles and sprites
-/// inside a canvas belong to that canvas and are drawn with its elements, in screen pixels; meshes and 3D texts are
-/// drawn by the cameras wherever they are. Canvases come in the interface's drawing order (a canvas inside another
-/// one is a layer of its own).
+/// What one frame draws, gathered into buffers kept from frame to frame. The frame's part comes from the runtime's
+/// <see cref="DrawableRegistry"/>, the cameras and the interface: trails, particles and sprites inside a canvas
+/// belong to that canvas and are drawn with its elements, in screen pixels; meshes and 3D texts are drawn by the
+/// cameras wherever they are. Canvases come in the interface's drawing order (a canvas inside another one is a layer
+/// of its own). Then, camera by camera, <see cref="SortFor"/> splits the world into the opaque pass and the blended
+/// pass: transparent meshes and world effects, farthest from the camera first.
 /// </summary>
 internal sealed class RenderList
 {
+    private static readonly Comparison<WorldItem> BackToFront = (a, b) =>
+        a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Order.CompareTo(b.Order);
+
+    public readonly List<Camera> Cameras = new();
     public readonly List<MeshRenderer> Meshes = new();
     public readonly List<TextMesh> Texts = new();
     public readonly List<ParticleSystem> Particles = new();
     public readonly List<TrailRenderer> Trails = new();
     public readonly List<SpriteRenderer> Sprites = new();
-    public readonly List<Skybox> Skies = new();
     public readonly List<Canvas> Canvases = new();
+    public Skybox? Sky;
     public Light? Light;
+
+    /// <summary>The opaque meshes of the camera last sorted for, in the order gathered.</summary>
+    public readonly List<MeshRenderer> Opaque = new();
+
+    /// <summary>Transparent meshes, 3D texts, particles, trails and sprites of that camera, back to front.</summary>
+    public readonly List<WorldItem> Blended = new();
+
+    private readonly List<CanvasItem> canvasItems = new();
 
     /// <summary>A canvas element in drawing order, and the screen rectangle the masks above it clip it to.</summary>
     public readonly record struct CanvasItem(Component Element, Rect? Clip);
 
-    public void Collect(IEnumerable<Scene> scenes)
+    /// <summary>
+    /// Something drawn in the blended pass: its distance in front of the camera along the camera's forward axis,
+    /// and the order it was gathered in, which settles equal distances.
+    /// </summary>
+    public readonly record struct WorldItem(Component Element, float Depth, int Order);
+
+    public void Collect(Runtime runtime)
     {
+        var drawables = runtime.Drawables;
+        Camera.GetCamerasInDrawOrder(Cameras);
         Meshes.Clear();
+        foreach (var mesh in drawables.Meshes)
+            if (mesh is { enabled: true, mesh: not null })
+                Meshes.Add(mesh);
         Texts.Clear();
+        foreach (var text in drawables.Texts)
+            if (text.enabled)
+                Texts.Add(text);
         Particles.Clear();
+        foreach (var particles in drawables.Particles)
+            if (particles.isActiveAndEnabled && !InCanvas(particles))
+                Particles.Add(particles);
         Trails.Clear();
+        foreach (var trail in drawables.Trails)
+            if (trail.isActiveAndEnabled && !InCanvas(trail))
+                Trails.Add(trail);
         Sprites.Clear();
-        Skies.Clear();
-        Canvases.Clear();
+        foreach (var sprite in drawables.Sprites)
+            if (sprite.enabled && !InCanvas(sprite))
+                Sprites.Add(sprite);
+        Sky = null;
+        foreach (var sky in drawables.Skies)
+            if (sky is { enabled: true, material: not null })
+            {
+                Sky = sky;
+                break;
+            }
         Light = null;
-        foreach (var scene in scenes)
-        foreach (var root in scene.Roots)
-            Visit(root);
-        Canvases.AddRange(Canvas.GetCanvasesInDrawOrder());
+        foreach (var light in drawables.Lights)
+            if (light.isActiveAndEnabled)
+            {
+                Light = light;
+                break;
+            }
+        runtime.Interface.GetCanvasesInDrawOrder(Canvases);
     }
+
+    /// <summary>Fills <see cref="Opaque"/> and <see cref="Blended"/> with what <paramref name="camera"/> draws.</summary>
+    public void SortFor(Camera camera)
+    {
+        Opaque.Clear();
+        Blended.Clear();
+        var eye = camera.transform.position;
+        var forward = camera.transform.forward;
+        foreach (var renderer in Meshes)
+        {
+            if (renderer.sharedMaterial is { transparent: true })
+            {
+                var centre = renderer.transform.TransformPoint(renderer.mesh!.bounds.center);
+                Add(renderer, Vector3.Dot(centre - eye, forward));
+            }
+            else
+                Opaque.Add(renderer);
+        }
+        foreach (var text in Texts) Add(text, Vector3.Dot(text.transform.position - eye, forward));
+        foreach (var particles in Particles) Add(particles, Vector3.Dot(particles.transform.position - eye, forward));
+        foreach (var trail in Trails) Add(trail, Vector3.Dot(trail.transform.position - eye, forward));
+        foreach (var sprite in Sprites) Add(sprite, Vector3.Dot(sprite.transform.position - eye, forward));
+        Blended.Sort(BackToFront);
+    }
+
+    private void Add(Component element, float depth) => Blended.Add(new WorldItem(element, depth, Blended.Count));
 
     /// <summary>
     /// The elements of a canvas in drawing order: each element before its children, siblings in order, leaving
     /// out canvases inside it. A <see cref="RectMask"/> clips what lies below its object, not the object itself.
+    /// The list is this one's own buffer, refilled by the next call.
     /// </summary>
-    public static List<CanvasItem> CanvasItems(Canvas canvas)
+    public List<CanvasItem> CanvasItems(Canvas canvas)
     {
-        var items = new List<CanvasItem>();
-        AddCanvasItems(canvas.transform, ClipAbove(canvas.transform), items, true);
-        return items;
+        canvasItems.Clear();
+        AddCanvasItems(canvas.transform, ClipAbove(canvas.transform), canvasItems, true);
+        return canvasItems;
     }
 
-    /// <summary>Gathers an object and its children; trails, particles and sprites inside a canvas are the canvas's.</summary>
-    private void Visit(Transform t, bool inCanvas = false)
-    {
-        var go = t.gameObject;
-        if (!go.activeSelf || go.destroyed) return;
-        inCanvas |= go.GetComponent<Canvas>() is not null;
-        foreach (var component in go.components)
-        {
-            if (component.destroyed) continue;
-            switch (component)
-            {
-                case MeshRenderer { enabled: true, mesh: not null } mesh:
-                    Meshes.Add(mesh);
-                    break;
-                case TextMesh { enabled: true } text:
-                    Texts.Add(text);
-                    break;
-                case ParticleSystem { isActiveAndEnabled: true } particles when !inCanvas:
-                    Particles.Add(particles);
-                    break;
-                case TrailRenderer { isActiveAndEnabled: true } trail when !inCanvas:
-                    Trails.Add(trail);
-                    break;
-                case SpriteRenderer { enabled: true } sprite when !inCanvas:
-                    Sprites.Add(sprite);
-                    break;
-                case Skybox { enabled: true, material: not null } sky:
-                    Skies.Add(sky);
-                    break;
-                case Light { isActiveAndEnabled: true } light:
-                    Light ??= light;
-                    break;
-            }
-        }
-        foreach (var child in t.children) Visit(child, inCanvas);
-    }
+    private static bool InCanvas(Component component) => component.GetComponentInParent<Canvas>() is not null;
 
     private static void AddCanvasItems(Transform t, Rect? clip, List<CanvasItem> items, bool isRoot)
     {
@@ -108,15 +145,9 @@ internal sealed class RenderList
         foreach (var child in t.children) AddCanvasItems(child, childClip, items, false);
     }
 
-    /// <summary>The clip the masks of the objects above <paramref name="t"/> put on it.</summary>
-    private static Rect? ClipAbove(Transform t)
-    {
-        var ancestors = new List<GameObject>();
-        for (var p = t.parent; p is not null; p = p.parent) ancestors.Add(p.gameObject);
-        Rect? clip = null;
-        for (var i = ancestors.Count - 1; i >= 0; i--) clip = Clip(ancestors[i], clip);
-        return clip;
-    }
+    /// <summary>The clip the masks of the objects above <paramref name="t"/> put on it, the outermost first.</summary>
+    private static Rect? ClipAbove(Transform t) =>
+        t.parent is { } parent ? Clip(parent.gameObject, ClipAbove(parent)) : null;
 
     /// <summary>A clip narrowed by the enabled masks of <paramref name="go"/>, each taken as its upright bounds.</summary>
     private static Rect? Clip(GameObject go, Rect? clip)

@@ -11,16 +11,18 @@ internal static class TextLayout
 
     private const string ClosingPunctuation = "，。！？、：；）》」』】〉”’…,.!?:;)]}%";
 
-    public static int[] Codepoints(string text)
+    /// <summary>Fills <paramref name="result"/> with the text's codepoints.</summary>
+    public static void Codepoints(string text, List<int> result)
     {
-        var result = new List<int>(text.Length);
+        result.Clear();
         foreach (var rune in text.EnumerateRunes()) result.Add(rune.Value);
-        return result.ToArray();
     }
 
-    public static List<Line> Wrap(int[] codepoints, Func<int, float> advance, float maxWidth, bool wrap)
+    /// <summary>Fills <paramref name="lines"/> with the lines of the text.</summary>
+    public static void Wrap(ReadOnlySpan<int> codepoints, Func<int, float> advance, float maxWidth, bool wrap,
+        List<Line> lines)
     {
-        var lines = new List<Line>();
+        lines.Clear();
         var lineStart = 0;
         var lineWidth = 0f;
         var lastBreak = -1;
@@ -50,7 +52,6 @@ internal static class TextLayout
             lineWidth += w;
         }
         lines.Add(Measure(codepoints, lineStart, codepoints.Length, advance));
-        return lines;
     }
 
     /// <summary>Offset of a line's left edge from the rectangle's left edge.</summary>
@@ -75,7 +76,7 @@ internal static class TextLayout
     /// <summary>0 upper, 1 middle, 2 lower.</summary>
     public static int Row(TextAnchor anchor) => (int)anchor / 3;
 
-    private static Line Measure(int[] codepoints, int start, int end, Func<int, float> advance)
+    private static Line Measure(ReadOnlySpan<int> codepoints, int start, int end, Func<int, float> advance)
     {
         var trimmed = end;
         while (trimmed > start && codepoints[trimmed - 1] == ' ') trimmed--;
@@ -84,7 +85,7 @@ internal static class TextLayout
         return new Line(start, end - start, width);
     }
 
-    private static bool CanBreakBefore(int[] codepoints, int i)
+    private static bool CanBreakBefore(ReadOnlySpan<int> codepoints, int i)
     {
         var c = codepoints[i];
         var previous = codepoints[i - 1];

@@ -15,6 +15,12 @@ public sealed class DesktopRunner
 {
     public const int FrameRate = 60;
 
+    /// <summary>
+    /// The window the game opens: resizable, and not multisampled. On Mesa's software renderer a 4× multisampling
+    /// hint made a frame of 50 to 1000 lit cubes 4 to 7 ms slower and left the edges as jagged as without it.
+    /// </summary>
+    internal const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow;
+
     public static string LogFileName => Application.productName.ToLowerInvariant() + ".log";
     public static string ScreenshotVariable => DataFolders.EnvironmentPrefix(Application.productName) + "_SCREENSHOT";
 
@@ -75,7 +81,7 @@ public sealed class DesktopRunner
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestClose);
         var screenshot = Screenshot.FromEnvironment();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(WindowFlags);
         Raylib.InitWindow(Width, Height, Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
         Raylib.SetWindowMinSize(90, 160);

@@ -11,7 +11,11 @@ namespace Stackshot.Engine;
 /// </summary>
 internal sealed class InterfaceSystem
 {
+    private static readonly Comparison<Canvas> DrawOrder = (a, b) =>
+        a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.sequence.CompareTo(b.sequence);
+
     private readonly List<Canvas> canvases = new();
+    private readonly List<Canvas> ordered = new();
     private readonly List<Graphic> graphics = new();
 
     private bool pressActive;
@@ -31,14 +35,27 @@ internal sealed class InterfaceSystem
 
     internal void Remove(Canvas canvas) => canvases.Remove(canvas);
 
-    public Canvas[] CanvasesInDrawOrder() =>
-        canvases.OrderBy(c => c.sortingOrder).ThenBy(c => c.sequence).ToArray();
+    public Canvas[] CanvasesInDrawOrder()
+    {
+        var results = new List<Canvas>(canvases.Count);
+        GetCanvasesInDrawOrder(results);
+        return results.ToArray();
+    }
+
+    /// <summary>Fills <paramref name="results"/> with the live canvases, bottom first.</summary>
+    public void GetCanvasesInDrawOrder(List<Canvas> results)
+    {
+        results.Clear();
+        results.AddRange(canvases);
+        // Sorting order, then creation: a total order, so an unstable sort is enough.
+        results.Sort(DrawOrder);
+    }
 
     /// <summary>The topmost element that receives the pointer at <paramref name="screenPoint"/>, if any.</summary>
     public Graphic? Raycast(Vector2 screenPoint)
     {
-        var ordered = CanvasesInDrawOrder();
-        for (var c = ordered.Length - 1; c >= 0; c--)
+        GetCanvasesInDrawOrder(ordered);
+        for (var c = ordered.Count - 1; c >= 0; c--)
         {
             ordered[c].GetGraphicsInDrawOrder(graphics);
             for (var g = graphics.Count - 1; g >= 0; g--)

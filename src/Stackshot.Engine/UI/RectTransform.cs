@@ -18,32 +18,52 @@ public sealed class RectTransform : Transform
     public Vector2 anchorMin
     {
         get => anchorMinValue;
-        set => anchorMinValue = value;
+        set
+        {
+            anchorMinValue = value;
+            Invalidate();
+        }
     }
 
     public Vector2 anchorMax
     {
         get => anchorMaxValue;
-        set => anchorMaxValue = value;
+        set
+        {
+            anchorMaxValue = value;
+            Invalidate();
+        }
     }
 
     public Vector2 pivot
     {
         get => pivotValue;
-        set => pivotValue = value;
+        set
+        {
+            pivotValue = value;
+            Invalidate();
+        }
     }
 
     /// <summary>The pivot's offset from the anchor point in the parent rectangle.</summary>
     public Vector2 anchoredPosition
     {
         get => anchoredPositionValue;
-        set => anchoredPositionValue = value;
+        set
+        {
+            anchoredPositionValue = value;
+            Invalidate();
+        }
     }
 
     public Vector2 sizeDelta
     {
         get => sizeDeltaValue;
-        set => sizeDeltaValue = value;
+        set
+        {
+            sizeDeltaValue = value;
+            Invalidate();
+        }
     }
 
     /// <summary>The lower left corner's offset from the lower left anchor.</summary>
@@ -55,6 +75,7 @@ public sealed class RectTransform : Transform
             var change = value - offsetMin;
             sizeDeltaValue -= change;
             anchoredPositionValue += change * (Vector2.One - pivotValue);
+            Invalidate();
         }
     }
 
@@ -67,6 +88,7 @@ public sealed class RectTransform : Transform
             var change = value - offsetMax;
             sizeDeltaValue += change;
             anchoredPositionValue += change * pivotValue;
+            Invalidate();
         }
     }
 
@@ -100,6 +122,7 @@ public sealed class RectTransform : Transform
         sizeDeltaValue = horizontal
             ? new Vector2(value - stretch.X, sizeDeltaValue.Y)
             : new Vector2(sizeDeltaValue.X, value - stretch.Y);
+        Invalidate();
     }
 
     public override Vector3 localPosition
@@ -116,6 +139,7 @@ public sealed class RectTransform : Transform
         {
             var parentRect = ParentRect;
             depth = value.Z;
+            Invalidate();
             if (parentRect is null)
             {
                 anchoredPositionValue = new Vector2(value.X, value.Y);
@@ -130,12 +154,17 @@ public sealed class RectTransform : Transform
     /// <summary>The four corners in world units: lower left, upper left, upper right, lower right.</summary>
     public Vector3[] GetWorldCorners()
     {
+        var (lowerLeft, upperLeft, upperRight, lowerRight) = WorldCorners();
+        return new[] { lowerLeft, upperLeft, upperRight, lowerRight };
+    }
+
+    /// <summary>The four corners in world units, as <see cref="GetWorldCorners"/> gives them, without an array.</summary>
+    internal (Vector3 LowerLeft, Vector3 UpperLeft, Vector3 UpperRight, Vector3 LowerRight) WorldCorners()
+    {
         var (min, s) = rect;
-        return new[]
-        {
-            TransformPoint(new Vector3(min, 0)), TransformPoint(new Vector3(min.X, min.Y + s.Y, 0)),
-            TransformPoint(new Vector3(min + s, 0)), TransformPoint(new Vector3(min.X + s.X, min.Y, 0)),
-        };
+        var m = localToWorldMatrix;
+        return (Vector3.Transform(new Vector3(min, 0), m), Vector3.Transform(new Vector3(min.X, min.Y + s.Y, 0), m),
+            Vector3.Transform(new Vector3(min + s, 0), m), Vector3.Transform(new Vector3(min.X + s.X, min.Y, 0), m));
     }
 
     /// <summary>
@@ -174,15 +203,11 @@ public sealed class RectTransform : Transform
     /// <summary>The smallest upright screen rectangle holding the drawn rectangle.</summary>
     internal (Vector2 Min, Vector2 Max) GetScreenBounds()
     {
-        var corners = GetWorldCorners();
-        var min = new Vector2(corners[0].X, corners[0].Y);
-        var max = min;
-        foreach (var corner in corners)
-        {
-            var point = new Vector2(corner.X, corner.Y);
-            min = Vector2.Min(min, point);
-            max = Vector2.Max(max, point);
-        }
+        var (a, b, c, d) = WorldCorners();
+        var min = Vector2.Min(Vector2.Min(Flat(a), Flat(b)), Vector2.Min(Flat(c), Flat(d)));
+        var max = Vector2.Max(Vector2.Max(Flat(a), Flat(b)), Vector2.Max(Flat(c), Flat(d)));
         return (min, max);
     }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 }

@@ -117,14 +117,13 @@ public sealed class ScrollRect : Behaviour, IPointerDragTarget
         if (!EngineObject.IsAlive(content)) return false;
         var view = View;
         var (viewMin, viewSize) = view.rect;
-        var low = float.PositiveInfinity;
-        var high = float.NegativeInfinity;
-        foreach (var corner in content!.GetWorldCorners())
-        {
-            var y = view.InverseTransformPoint(corner).Y;
-            low = MathF.Min(low, y);
-            high = MathF.Max(high, y);
-        }
+        var (lowerLeft, upperLeft, upperRight, lowerRight) = content!.WorldCorners();
+        var a = view.InverseTransformPoint(lowerLeft).Y;
+        var b = view.InverseTransformPoint(upperLeft).Y;
+        var c = view.InverseTransformPoint(upperRight).Y;
+        var d = view.InverseTransformPoint(lowerRight).Y;
+        var low = MathF.Min(MathF.Min(a, b), MathF.Min(c, d));
+        var high = MathF.Max(MathF.Max(a, b), MathF.Max(c, d));
         extent = new Extent(low, high - low, viewMin.Y, viewSize.Y);
         return true;
     }

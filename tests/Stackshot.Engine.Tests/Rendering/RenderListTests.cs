@@ -7,7 +7,7 @@ public class RenderListTests : EngineFixture
     private RenderList Collect()
     {
         var list = new RenderList();
-        list.Collect(Runner.Runtime.Scenes.LookupScenes);
+        list.Collect(Runner.Runtime);
         return list;
     }
 
@@ -37,6 +37,134 @@ public class RenderListTests : EngineFixture
         Assert.Equal(new[] { shown }, list.Meshes);
         Assert.DoesNotContain(empty, list.Meshes);
         Assert.Same(firstLight, list.Light);
+    }
+
+    /// <summary>A cube under a parent, and another object to move it to; each case ends drawn or not.</summary>
+    public static TheoryData<string, Action<MeshRenderer, GameObject, GameObject, Action>, bool> Changes => new()
+    {
+        { "left alone", (_, _, _, _) => { }, true },
+        { "renderer disabled", (cube, _, _, _) => cube.enabled = false, false },
+        { "renderer disabled and enabled again", (cube, _, _, _) =>
+            {
+                cube.enabled = false;
+                cube.enabled = true;
+            }, true },
+        { "parent switched off", (_, parent, _, _) => parent.SetActive(false), false },
+        { "parent switched off and on", (_, parent, _, frame) =>
+            {
+                parent.SetActive(false);
+                frame();
+                parent.SetActive(true);
+            }, true },
+        { "moved under a switched-off object", (cube, _, elsewhere, _) =>
+            {
+                elsewhere.SetActive(false);
+                cube.transform.SetParent(elsewhere.transform, false);
+            }, false },
+        { "moved under a switched-off object, which is switched on", (cube, _, elsewhere, _) =>
+            {
+                elsewhere.SetActive(false);
+                cube.transform.SetParent(elsewhere.transform, false);
+                elsewhere.SetActive(true);
+            }, true },
+        { "renderer destroyed", (cube, _, _, frame) =>
+            {
+                EngineObject.Destroy(cube);
+                frame();
+            }, false },
+        { "parent destroyed", (_, parent, _, frame) =>
+            {
+                EngineObject.Destroy(parent);
+                frame();
+            }, false },
+        { "destroyed while switched off", (cube, parent, _, frame) =>
+            {
+                parent.SetActive(false);
+                EngineObject.Destroy(parent);
+                frame();
+            }, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void The_registry_follows_renderers_as_they_are_switched_and_destroyed(string change,
+        Action<MeshRenderer, GameObject, GameObject, Action> apply, bool drawn)
+    {
+        var parent = new GameObject("parent");
+        var before = Cube("before");
+        var cube = Cube("cube", parent.transform);
+        var elsewhere = new GameObject("elsewhere");
+        var after = Cube("after");
+        apply(cube, parent, elsewhere, () => Frame());
+
+        // Drawn or not, the others keep the order they were made in.
+        Assert.Equal(drawn ? new[] { before, cube, after } : new[] { before, after }, Collect().Meshes);
+        // Nothing gone or switched off stays listed.
+        var listed = Runner.Runtime.Drawables.Meshes;
+        Assert.True(listed.Contains(cube) == (!cube.destroyed && cube.gameObject.activeInHierarchy), change);
+        Assert.True(listed.TrueForAll(m => !m.destroyed), change);
+    }
+
+    [Fact]
+    public void A_renderer_added_to_a_switched_off_object_is_drawn_once_the_object_is_switched_on()
+    {
+        var go = new GameObject("later");
+        go.SetActive(false);
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.mesh = Mesh.Cube();
+        Assert.Empty(Collect().Meshes);
+        go.SetActive(true);
+        Assert.Equal(new[] { renderer }, Collect().Meshes);
+    }
+
+    [Fact]
+    public void Each_camera_draws_opaque_meshes_then_transparent_meshes_and_effects_farthest_first()
+    {
+        var near = Cube("near glass");
+        near.transform.position = new Vector3(0, 0, 3);
+        near.material.transparent = true;
+        var far = Cube("far glass");
+        far.transform.position = new Vector3(0, 0, 9);
+        far.material.transparent = true;
+        var solid = Cube("solid");
+        solid.transform.position = new Vector3(0, 0, 20);
+        var label = new GameObject("label").AddComponent<TextMesh>();
+        label.transform.position = new Vector3(2, 0, 6);
+        var sparks = new GameObject("sparks").AddComponent<ParticleSystem>();
+        sparks.transform.position = new Vector3(0, 0, 1);
+        var trail = new GameObject("trail").AddComponent<TrailRenderer>();
+        trail.transform.position = new Vector3(0, 0, 12);
+        var sprite = new GameObject("sprite").AddComponent<SpriteRenderer>();
+        sprite.transform.position = new Vector3(0, 0, 7);
+        // One camera looking along +z, one behind the far end looking back.
+        var front = new GameObject("front").AddComponent<Camera>();
+        var back = new GameObject("back").AddComponent<Camera>();
+        back.transform.position = new Vector3(0, 0, 30);
+        back.transform.Rotate(0, 180, 0);
+
+        var list = Collect();
+        list.SortFor(front);
+        Assert.Equal(new[] { solid }, list.Opaque);
+        Assert.Equal(new Component[] { trail, far, sprite, label, near, sparks }, list.Blended.Select(i => i.Element));
+        list.SortFor(back);
+        Assert.Equal(new Component[] { sparks, near, label, sprite, far, trail }, list.Blended.Select(i => i.Element));
+    }
+
+    [Fact]
+    public void Equally_far_blended_things_keep_the_order_they_were_gathered_in()
+    {
+        var glass = Cube("glass");
+        glass.material.transparent = true;
+        glass.transform.position = new Vector3(0, 0, 5);
+        var label = new GameObject("label").AddComponent<TextMesh>();
+        label.transform.position = new Vector3(0, 0, 5);
+        var sprite = new GameObject("sprite").AddComponent<SpriteRenderer>();
+        sprite.transform.position = new Vector3(1, 0, 5);
+        var camera = new GameObject("camera").AddComponent<Camera>();
+
+        var list = Collect();
+        list.SortFor(camera);
+        Assert.Equal(new Component[] { glass, label, sprite }, list.Blended.Select(i => i.Element));
     }
 
     private static GameObject Child(string name, Transform parent)
@@ -75,8 +203,8 @@ public class RenderListTests : EngineFixture
         // A model on the interface is still a world object for the cameras.
         Assert.Equal(new[] { model }, list.Meshes);
         Assert.Equal(new Component[] { label, trail, picture, front, back },
-            RenderList.CanvasItems(canvas).Select(i => i.Element));
-        Assert.Equal(new Component[] { nestedImage }, RenderList.CanvasItems(nested).Select(i => i.Element));
+            new RenderList().CanvasItems(canvas).Select(i => i.Element));
+        Assert.Equal(new Component[] { nestedImage }, new RenderList().CanvasItems(nested).Select(i => i.Element));
     }
 
     [Fact]
@@ -98,7 +226,7 @@ public class RenderListTests : EngineFixture
         var spark = off.AddComponent<ParticleSystem>();
         var outside = Child("outside", canvas.transform).AddComponent<Image>();
 
-        var items = RenderList.CanvasItems(canvas).ToDictionary(i => i.Element, i => i.Clip);
+        var items = new RenderList().CanvasItems(canvas).ToDictionary(i => i.Element, i => i.Clip);
         Assert.Null(items[frame]);
         Assert.Null(items[outside]);
         Assert.Equal(new Rect(340, 660, 400, 600), items[spark]);
@@ -110,7 +238,7 @@ public class RenderListTests : EngineFixture
         // A canvas inside the list is clipped by the masks above it too.
         var inner = Child("inner", row.transform).AddComponent<Canvas>();
         var innerImage = Child("picture", inner.transform).AddComponent<Image>();
-        Assert.Equal(new Rect(590, 910, 150, 100), RenderList.CanvasItems(inner).Single(i => i.Element == innerImage).Clip);
+        Assert.Equal(new Rect(590, 910, 150, 100), new RenderList().CanvasItems(inner).Single(i => i.Element == innerImage).Clip);
     }
 
     [Fact]
@@ -130,7 +258,7 @@ public class RenderListTests : EngineFixture
         Assert.Equal(new[] { trail }, list.Trails);
         Assert.Equal(new[] { sprite }, list.Sprites);
         Assert.Equal(new[] { text }, list.Texts);
-        Assert.Equal(new[] { sky }, list.Skies);
+        Assert.Same(sky, list.Sky);
     }
 
     [Fact]

@@ -5,10 +5,19 @@ public class TextLayoutTests
     // Every character is 10 wide, CJK ones 20.
     private static float Advance(int c) => c >= 0x2E80 ? 20 : 10;
 
+    private static (List<int> Codepoints, List<TextLayout.Line> Lines) Layout(string text, float width, bool wrap)
+    {
+        var codepoints = new List<int>();
+        var lines = new List<TextLayout.Line>();
+        TextLayout.Codepoints(text, codepoints);
+        TextLayout.Wrap(codepoints.ToArray(), Advance, width, wrap, lines);
+        return (codepoints, lines);
+    }
+
     private static string[] Lines(string text, float width, bool wrap = true)
     {
-        var codepoints = TextLayout.Codepoints(text);
-        return TextLayout.Wrap(codepoints, Advance, width, wrap)
+        var (codepoints, lines) = Layout(text, width, wrap);
+        return lines
             .Select(l => string.Concat(codepoints.Skip(l.Start).Take(l.Length).Select(char.ConvertFromUtf32)))
             .ToArray();
     }
@@ -35,8 +44,7 @@ public class TextLayoutTests
     [Fact]
     public void A_line_width_leaves_out_its_trailing_spaces()
     {
-        var codepoints = TextLayout.Codepoints("ab   cd");
-        var lines = TextLayout.Wrap(codepoints, Advance, 45, true);
+        var (_, lines) = Layout("ab   cd", 45, true);
         Assert.Equal(20f, lines[0].Width);
         Assert.Equal(20f, lines[1].Width);
     }

@@ -1,0 +1,20 @@
+using Raylib_cs;
+
+namespace Stackshot.Engine;
+
+/// <summary>Meshes through the lit shader, each in its material's colour, placed by its transform's world matrix.</summary>
+internal sealed class MeshDrawer(GpuResources gpu, LitShader shader)
+{
+    /// <summary>Opaque meshes ignore their colour's alpha; transparent ones blend by it.</summary>
+    public void Draw(MeshRenderer renderer, bool opaque)
+    {
+        var mesh = renderer.mesh!;
+        if (mesh.triangles.Length == 0) return;
+        var material = renderer.sharedMaterial;
+        var color = material?.color ?? Color.white;
+        if (opaque) color.a = 1f;
+        shader.SetObject(color, material?.unlit ?? false);
+        var model = GlSpace.Model(renderer.transform.localToWorldMatrix);
+        Raylib.DrawMesh(gpu.MeshFor(mesh), shader.Material, GlSpace.ForRaylib(model));
+    }
+}
