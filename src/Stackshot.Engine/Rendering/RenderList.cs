@@ -90,8 +90,10 @@ internal sealed class RenderList
         Blended.Clear();
         var eye = camera.transform.position;
         var forward = camera.transform.forward;
+        // A camera draws only the layers of its culling mask.
         foreach (var renderer in Meshes)
         {
+            if (!camera.DrawsLayer(renderer.gameObject.layer)) continue;
             if (renderer.sharedMaterial is { transparent: true })
             {
                 var centre = renderer.transform.TransformPoint(renderer.mesh!.bounds.center);
@@ -100,11 +102,16 @@ internal sealed class RenderList
             else
                 Opaque.Add(renderer);
         }
-        foreach (var text in Texts) Add(text, Vector3.Dot(text.transform.position - eye, forward));
-        foreach (var particles in Particles) Add(particles, Vector3.Dot(particles.transform.position - eye, forward));
-        foreach (var trail in Trails) Add(trail, Vector3.Dot(trail.transform.position - eye, forward));
-        foreach (var sprite in Sprites) Add(sprite, Vector3.Dot(sprite.transform.position - eye, forward));
+        foreach (var text in Texts) AddSeen(camera, text, eye, forward);
+        foreach (var particles in Particles) AddSeen(camera, particles, eye, forward);
+        foreach (var trail in Trails) AddSeen(camera, trail, eye, forward);
+        foreach (var sprite in Sprites) AddSeen(camera, sprite, eye, forward);
         Blended.Sort(BackToFront);
+    }
+
+    private void AddSeen(Camera camera, Component element, Vector3 eye, Vector3 forward)
+    {
+        if (camera.DrawsLayer(element.gameObject.layer)) Add(element, Vector3.Dot(element.transform.position - eye, forward));
     }
 
     private void Add(Component element, float depth) => Blended.Add(new WorldItem(element, depth, Blended.Count));

@@ -54,10 +54,20 @@ internal static class MainScene
         view.isMain = true;
         view.fieldOfView = 60f;
         view.clearFlags = CameraClearFlags.Skybox;
+        view.cullingMask = ~(1 << GameLayers.PIXEL);
         var follow = camera.AddComponent<CameraCtrl>();
         follow.player = player;
         follow.goldIconPosition = hud.GoldIcon;
         follow.bulletPosition = hud.BulletBar;
+
+        // Screen-pixel effects are drawn by a camera of their own, over the world.
+        var pixels = new GameObject("PixelCamera") { layer = GameLayers.PIXEL };
+        var pixelView = pixels.AddComponent<Camera>();
+        pixelView.orthographic = true;
+        pixelView.clearFlags = CameraClearFlags.Depth;
+        pixelView.depth = 1f;
+        pixelView.cullingMask = 1 << GameLayers.PIXEL;
+        pixels.AddComponent<CameraControl>();
         yield return null;
 
         new GameObject(DesktopHost.SDK_OBJECT).AddComponent<SdkControl>();

@@ -167,6 +167,36 @@ public class RenderListTests : EngineFixture
         Assert.Equal(new Component[] { glass, label, sprite }, list.Blended.Select(i => i.Element));
     }
 
+    [Fact]
+    public void Each_camera_draws_only_the_layers_of_its_culling_mask()
+    {
+        const int pixels = 13;
+        var world = Cube("world");
+        world.transform.position = new Vector3(0, 0, 5);
+        var glass = Cube("glass");
+        glass.material.transparent = true;
+        glass.transform.position = new Vector3(0, 0, 6);
+        var icon = Cube("icon");
+        icon.gameObject.layer = pixels;
+        icon.transform.position = new Vector3(0, 0, 5);
+        var label = new GameObject("label") { layer = pixels }.AddComponent<TextMesh>();
+        label.transform.position = new Vector3(0, 0, 4);
+        var sparks = new GameObject("sparks").AddComponent<ParticleSystem>();
+        sparks.transform.position = new Vector3(0, 0, 3);
+        var main = new GameObject("main").AddComponent<Camera>();
+        main.cullingMask = ~(1 << pixels);
+        var pixelCamera = new GameObject("pixel camera").AddComponent<Camera>();
+        pixelCamera.cullingMask = 1 << pixels;
+
+        var list = Collect();
+        list.SortFor(main);
+        Assert.Equal(new[] { world }, list.Opaque);
+        Assert.Equal(new Component[] { glass, sparks }, list.Blended.Select(i => i.Element));
+        list.SortFor(pixelCamera);
+        Assert.Equal(new[] { icon }, list.Opaque);
+        Assert.Equal(new Component[] { label }, list.Blended.Select(i => i.Element));
+    }
+
     private static GameObject Child(string name, Transform parent)
     {
         var go = GameObject.CreateUI(name);
