@@ -19,5 +19,6 @@ public static class GameAssets
         templates.SetActive(false);
         Runtime.Current.Scenes.KeepAcrossLoads(templates);
         EnemyModels.Register(templates.transform);
+        BoxTemplate.RegisterTemplates(templates.transform);
     }
 }
