@@ -40,7 +40,9 @@ public static class FormationTemplate
         // The fixed child 0; the cubes come after it.
         new GameObject("top").transform.SetParent(formation.transform, false);
         var audio = formation.AddComponent<AudioSource>();
-        audio.clip = SoundSynth.Tone("hit", 620f, 190f, 0.12f, volume: 0.45f, noise: 0.35f, square: true);
+        // A short knock that repeats while the hits come; the formation fades it out after the last.
+        audio.clip = SoundSynth.Tone("hit", 620f, 190f, 0.08f, volume: 0.45f, noise: 0.35f, square: true);
+        audio.loop = true;
         audio.volume = 0.8f;
         var targets = formation.AddComponent<TargetsCtrl>();
         targets.nonTransparentMaterial = Lit("enemyCube", Color.white);
