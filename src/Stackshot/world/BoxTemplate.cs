@@ -31,7 +31,7 @@ public static class BoxTemplate
     /// <summary>A normal box's edge; the holder's trigger is this cube.</summary>
     public const float BOX_SIZE = 0.9f;
 
-    public const float BOSS_WIDTH = 1.2f;
+    public const float BOSS_WIDTH = 1.18f;
     public const float BOSS_HEIGHT = 1.45f;
     public const float BOSS_DEPTH = 1f;
 
