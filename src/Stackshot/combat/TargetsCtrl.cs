@@ -224,7 +224,7 @@ public sealed class TargetsCtrl : Behaviour
         Invoke(EndPlayingAudio, 0.2f);
     }
 
-    // The gun issue's BallCtrl will carry the ball; until then a ball is known by its name.
+    // A ball is known by its name until balls carry a component of their own.
     private static bool IsBall(GameObject? source) => source is not null && source.name is "ball" or "skillBall";
 
     /// <summary>Fades the cube out and lets it sink; it is destroyed when the fade ends.</summary>

@@ -111,7 +111,7 @@ public static class BoxTemplate
 
     private static readonly Matrix4x4 Upright = Matrix4x4.CreateRotationX(-MathF.PI / 2);
 
-    // A chest of edge `size`, centred on its origin: bevelled body, a darker band round its middle and its lid.
+    // A chest from `bottom` up: bevelled body, a darker band round its middle and another under its lid.
     private static ModelBuilder Chest(float width, float height, float depth, float bottom, Material body, Material band)
     {
         var centre = bottom + height / 2;

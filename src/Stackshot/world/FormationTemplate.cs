@@ -64,7 +64,7 @@ public static class FormationTemplate
         boss.transform.localPosition = new Vector3(0f, 0.85f, 0f);
         var sign = boss.AddComponent<TextMesh>();
         sign.text = "BOSS";
-        sign.fontSize = 48;
+        sign.fontSize = 56;
         sign.characterSize = 0.1f;
         sign.color = Rgb(255, 72, 60);
         sign.anchor = TextAnchor.MiddleCenter;
