@@ -1,3 +1,4 @@
+using Stackshot.Combat;
 using Stackshot.Core;
 using Stackshot.Data;
 using Stackshot.Platform;
@@ -70,5 +71,6 @@ public abstract class FreshGameTest : IDisposable
         NativeUtils.ResetForTests();
         Localization.locale = null;
         GameConfig.ResetForTests();
+        TargetsCtrl.ResetForTests();
     }
 }

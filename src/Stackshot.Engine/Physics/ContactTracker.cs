@@ -87,6 +87,8 @@ internal sealed class ContactTracker(PhysicsWorld world)
         foreach (var (pair, entry) in previous)
         {
             if (touching.ContainsKey(pair) || pair.First.world is null || pair.Second.world is null) continue;
+            // A collider rebuilt this step (its scale changed) left its old shapes; its new ones report afresh.
+            if (entry.First.RigidBody is null || entry.Second.RigidBody is null) continue;
             if (!world.LayersTouch(entry.First, entry.Second)) continue;
             if (Near(pair, entry.Reach)) touching[pair] = entry;
         }

@@ -32,6 +32,8 @@ public static class PlatformTemplate
         var guards = Marker(CIRCLE, circle, Vector3.Zero);
         GuardGroup(HUGE_BOSS, guards, HugeGuards, Rgb(72, 76, 96), Rgb(255, 93, 0));
         GuardGroup(LITTLE_BOSS, guards, LittleGuards, Rgb(86, 92, 112), Rgb(0, 241, 255));
+        FormationTemplate.Build(platform.transform);
+        BoxTemplate.Build(platform.transform);
         return platform;
     }
 

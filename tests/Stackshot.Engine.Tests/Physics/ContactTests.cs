@@ -50,6 +50,23 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_body_that_grows_as_it_leaves_a_box_lands_again_with_a_new_contact()
+    {
+        // Any ignored pair makes the step read the layers of every contact of the step before.
+        Engine.Physics.IgnoreLayerCollision(20, 21);
+        PhysicsScene.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(4, 1, 4));
+        var ball = PhysicsScene.Ball("ball", new Vector3(0, 0.5f, 0));
+        PhysicsScene.Frames(120);
+
+        // The new scale rebuilds the ball's shape in the step its old contact ends.
+        ball.transform.position += new Vector3(0, 0.5f, 0);
+        ball.transform.localScale = Vector3.One * 1.2f;
+        PhysicsScene.Frames(120);
+
+        Assert.Equal(2, ball.Recorder().Collisions.Count);
+    }
+
+    [Fact]
     public void A_resting_contact_is_raised_once_and_again_after_the_ball_leaves_and_lands_again()
     {
         PhysicsScene.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(4, 1, 4));
