@@ -68,18 +68,18 @@ public sealed class RingCtrl : Behaviour
     /// </summary>
     public void CreateBlocks(BlockConfig cfg, string? record = null)
     {
-        record ??= JsonUtility.ToJson(cfg);
+        string Record() => record ??= JsonUtility.ToJson(cfg);
         Instantiate(ringPrefab!, thisTransform);
         rotationType = BlockRotationUtil.GetRotation(cfg.type, cfg.rotateParams);
 
         var count = Math.Min(cfg.blockNum, Math.Min(cfg.blockIndexes.Length, cfg.startAngle.Length));
         if (count < cfg.blockNum)
-            Debug.LogWarningOnce($"rings:{record}:lengths",
-                $"The ring layout {record} has {cfg.blockNum} blocks but {cfg.blockIndexes.Length} template indexes and "
+            Debug.LogWarningOnce($"rings:{Record()}:lengths",
+                $"The ring layout {Record()} has {cfg.blockNum} blocks but {cfg.blockIndexes.Length} template indexes and "
                 + $"{cfg.startAngle.Length} angles; it builds {Math.Max(count, 0)} blocks.");
         if (cfg.blockTypes.Length > 0 && cfg.blockTypes.Length < count)
-            Debug.LogWarningOnce($"rings:{record}:kinds",
-                $"The ring layout {record} gives {cfg.blockTypes.Length} block kinds for {count} blocks; the rest are plain.");
+            Debug.LogWarningOnce($"rings:{Record()}:kinds",
+                $"The ring layout {Record()} gives {cfg.blockTypes.Length} block kinds for {count} blocks; the rest are plain.");
 
         var place = parentPosition - new Vector3(0f, BLOCK_DROP, 0f);
         for (var i = 0; i < count; i++)
@@ -87,8 +87,8 @@ public sealed class RingCtrl : Behaviour
             var index = cfg.blockIndexes[i];
             if (index < 0 || index >= blockPrefabs.Length)
             {
-                Debug.LogWarningOnce($"rings:{record}:template",
-                    $"The ring layout {record} names block template {index}; the ring has {blockPrefabs.Length}. "
+                Debug.LogWarningOnce($"rings:{Record()}:template",
+                    $"The ring layout {Record()} names block template {index}; the ring has {blockPrefabs.Length}. "
                     + "Such blocks are left out.");
                 continue;
             }
