@@ -33,6 +33,7 @@ public static class PlatformTemplate
         GuardGroup(HUGE_BOSS, guards, HugeGuards, Rgb(72, 76, 96), Rgb(255, 93, 0));
         GuardGroup(LITTLE_BOSS, guards, LittleGuards, Rgb(86, 92, 112), Rgb(0, 241, 255));
         FormationTemplate.Build(platform.transform);
+        RingTemplate.Build(platform.transform);
         BoxTemplate.Build(platform.transform);
         return platform;
     }

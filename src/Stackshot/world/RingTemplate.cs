@@ -16,10 +16,13 @@ public static class RingTemplate
     public const string NEAR_TRIGGER = "near-trigger";
 
     /// <summary>The platform's centre, where the stack stands and the rings turn, in the platform's frame.</summary>
-    public static readonly Vector3 Centre = new(0f, 0f, 2.5f);
+    public static Vector3 Centre => PlatformTemplate.CirclePosition;
 
-    /// <summary>Middle radius of each ring, inner first; child i of the holder is ring i.</summary>
-    public static readonly float[] RADII = [1.05f, 2.5f, 3.05f];
+    /// <summary>
+    /// Middle radius of each ring, inner first; child i of the holder is ring i. The band between the inner ring
+    /// and the others holds the box behind the stack, the boss box turned as far as a platform turns included.
+    /// </summary>
+    public static readonly float[] RADII = [1.05f, 2.75f, 3.3f];
 
     /// <summary>The turning sense of each ring under the stepping laws: neighbours turn opposite ways.</summary>
     public static readonly bool[] REVERSE = [false, true, false];
