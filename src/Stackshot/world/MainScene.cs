@@ -71,5 +71,18 @@ internal static class MainScene
         yield return null;
 
         new GameObject(DesktopHost.SDK_OBJECT).AddComponent<SdkControl>();
+        yield return null;
+
+        // Last: its start lays out the stage and publishes the chapter's start, which everything above hears.
+        ground.AddComponent<AudioSource>();
+        var flow = ground.AddComponent<GameControl>();
+        flow.platformPrefab = Resources.Load<GameObject>(GameAssets.PLATFORM);
+        flow.player = player;
+        flow.goldPrefab = BoxTemplate.Coin;
+        flow.playerFrags = RoadEffects.ShipFrags(player.transform);
+        flow.hitParticles1 = RoadEffects.HitBurst("hitParticles1", player.transform);
+        flow.hitParticles2 = RoadEffects.HitBurst("hitParticles2", player.transform);
+        flow.hitBlockAudio = RoadEffects.HitBlock();
+        flow.getGoldAudio = RoadEffects.GetGold();
     }
 }

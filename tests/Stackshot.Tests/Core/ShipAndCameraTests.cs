@@ -8,9 +8,12 @@ namespace Stackshot.Tests.Core;
 /// <summary>The ship's moves, recoil and model swap, the camera that follows it, and the stage label, in "Main".</summary>
 public sealed class ShipAndCameraTests : GameBoot
 {
-    private EventLog? events;
+    // Made after the base has emptied the bus and before the scene starts, so it hears every event first.
+    private readonly EventLog events;
 
-    private EventLog Events => events ??= new EventLog();
+    public ShipAndCameraTests() => events = new EventLog();
+
+    private EventLog Events => events;
 
     private static Transform Ship => GameObject.Find("/ground/player")!.transform;
     private static PlayerCtrl Player => Ship.gameObject.GetComponent<PlayerCtrl>()!;
@@ -18,7 +21,7 @@ public sealed class ShipAndCameraTests : GameBoot
 
     public override void Dispose()
     {
-        events?.Dispose();
+        events.Dispose();
         base.Dispose();
     }
 

@@ -1,0 +1,321 @@
+using Stackshot.Combat;
+using Stackshot.Core;
+using Stackshot.Data;
+using Stackshot.Tests.Platform;
+using Stackshot.World;
+using EventType = Stackshot.Core.GameEvents.EventType;
+
+namespace Stackshot.Tests.Core;
+
+/// <summary>The stage flow on the real "Main" scene: the road laid out, platforms filled on arrival, cleared and left.</summary>
+public sealed class StageFlowTests : GameBoot
+{
+    // Made after the base has emptied the bus and before the scene starts, so it hears every event first.
+    private readonly EventLog events;
+
+    public StageFlowTests() => events = new EventLog();
+
+    private EventLog Events => events;
+
+    private static GameControl Flow => GameObject.Find("ground")!.GetComponent<GameControl>()!;
+    private static Transform Ship => GameObject.Find("/ground/player")!.transform;
+    private static Transform Platform(int i) => Flow.platforms[i];
+    private static TargetsCtrl Formation(int i) => Platform(i).gameObject.GetComponentInChildren<TargetsCtrl>(true)!;
+    private static RingsCtrl Rings(int i) => Platform(i).gameObject.GetComponentInChildren<RingsCtrl>(true)!;
+    private static BounsBallCtrl Box(int i) => Platform(i).gameObject.GetComponentInChildren<BounsBallCtrl>(true)!;
+
+    public override void Dispose()
+    {
+        events.Dispose();
+        base.Dispose();
+    }
+
+    /// <summary>A player past the introductory stage, at <paramref name="stage"/>.</summary>
+    private static void AtStage(int stage)
+    {
+        Storage.InitStageCompleted();
+        KeyValueStore.SetInt(Storage.Key.STAGE_INDEX, stage);
+    }
+
+    private void ToMainAndFirstStop()
+    {
+        BootToMain();
+        var log = Events;
+        Assert.True(Runner.RunUntil(() => log.Count(EventType.PLAYER_MOVE_FINISHED) > 0, 120), "The ship never arrived.");
+    }
+
+    private void WaitUntil(Func<bool> condition, float seconds, string what) =>
+        Assert.True(Runner.RunUntil(condition, (int)(seconds * 60)), what + " did not happen within " + seconds + " s.");
+
+    /// <summary>Knocks every cube off the current stack with hits from a ball, one a frame, once it has risen.</summary>
+    private void EmptyFormation(int platform)
+    {
+        var formation = Formation(platform);
+        WaitUntil(() => formation.initFinished, 3f, "The stack's rise");
+        var ball = new GameObject("ball");
+        while (formation.presentEnemyNum > 0)
+        {
+            GameEvents.Trigger(EventType.HIT, ball);
+            Runner.Step();
+        }
+        EngineObject.Destroy(ball);
+    }
+
+    /// <summary>Flies a real ball under physics from the ship into the platform's box.</summary>
+    private GameObject ShootAtBox(int platform)
+    {
+        var box = Box(platform).transform;
+        var ball = GameObject.CreatePrimitive(PrimitiveType.Sphere);
+        ball.name = "ball";
+        ball.layer = GameLayers.BALL;
+        ball.transform.localScale = new Vector3(0.3f);
+        ball.transform.position = Ship.position + Ship.forward * 0.6f;
+        var body = ball.AddComponent<Rigidbody>();
+        body.useGravity = false;
+        body.velocity = Vector3.Normalize(box.position - ball.transform.position) * 15f;
+        return ball;
+    }
+
+    [Theory]
+    [InlineData(null, 3)]
+    [InlineData(0, 2)]
+    [InlineData(14, 2)]
+    [InlineData(15, 3)]
+    [InlineData(30, 4)]
+    [InlineData(200, 15)]
+    public void A_stage_is_laid_out_as_its_number_of_platforms(int? stage, int platforms)
+    {
+        if (stage is { } s) AtStage(s);
+
+        ToMainAndFirstStop();
+
+        Assert.Equal(platforms, Flow.platforms.Count);
+        Assert.Equal(platforms, GameObject.Find("ground")!.transform.Children.Count(c => c.name.StartsWith(PlatformTemplate.NAME)));
+        Assert.True(Formation(0).beginTranslate, "The first platform's stack did not rise on arrival.");
+    }
+
+    [Fact]
+    public void Platforms_zig_zag_turning_to_alternate_sides_and_the_side_carries_over_to_the_next_layout()
+    {
+        AtStage(30);
+        ToMainAndFirstStop();
+        float Turn(int i) => ((Platform(i).eulerAngles.Y - Platform(i - 1).eulerAngles.Y) % 360f + 540f) % 360f - 180f;
+
+        Assert.Equal(0f, Platform(0).eulerAngles.Y, 3);
+        Assert.Equal([30f, -30f, 30f], Enumerable.Range(1, 3).Select(i => MathF.Round(Turn(i), 2)));
+        // Each platform starts 13 along its predecessor's heading, then turns about the predecessor's centre.
+        var circle = Platform(0).Find(GameControl.CIRCLE_NAME)!.position;
+        Assert.Equal(Vector3.Distance(circle, new Vector3(0f, 0f, 13f)),
+            Vector3.Distance(circle, Platform(1).position), 3);
+
+        GameEvents.Trigger(EventType.GAME_OVER);
+        Runner.Step();
+        // Three turns were laid; the next layout's first turn takes the other side.
+        Assert.Equal(-30f, MathF.Round(Turn(1), 2));
+    }
+
+    [Fact]
+    public void A_restart_keeps_the_stages_rings_and_the_next_stage_draws_new_ones()
+    {
+        AtStage(7);
+        ToMainAndFirstStop();
+        var layout = Flow.blockIndexes.ToArray();
+        Assert.Equal(layout, Storage.GetPresentBlockes()!.blockIndexes);
+        Assert.All(layout, i => Assert.True(i >= 11, $"stage 7 drew ring record {i}"));
+
+        for (var restart = 0; restart < 5; restart++)
+        {
+            GameEvents.Trigger(EventType.GAME_OVER);
+            Assert.Equal(layout, Flow.blockIndexes);
+        }
+
+        var draws = new HashSet<string>();
+        for (var stage = 8; stage < 16; stage++)
+        {
+            Storage.StageClear();
+            GameEvents.Trigger(EventType.NEXT_CHAPTER);
+            var stored = Storage.GetPresentBlockes()!;
+            Assert.Equal(stage, stored.stageIndex);
+            Assert.Equal(Flow.blockIndexes, stored.blockIndexes);
+            draws.Add(string.Join(",", stored.blockIndexes));
+        }
+        Assert.True(draws.Count > 1, "Every stage drew the same rings.");
+    }
+
+    public static TheoryData<string> UnplayableLayouts => new()
+    {
+        """{"stageIndex":4,"blockIndexes":[12]}""",
+        """{"stageIndex":4,"blockIndexes":[12,13,14]}""",
+        """{"stageIndex":4,"blockIndexes":[12,99]}""",
+        """{"stageIndex":4,"blockIndexes":[-2,3]}""",
+        """{"stageIndex":3,"blockIndexes":[1,2]}""",
+        """{"stageIndex":4}""",
+    };
+
+    [Theory]
+    [MemberData(nameof(UnplayableLayouts))]
+    public void A_stored_layout_that_does_not_fit_the_stage_is_drawn_anew_and_stored(string stored)
+    {
+        AtStage(4);
+        KeyValueStore.SetString(Storage.Key.PRESENT_BLOCKES, stored);
+
+        ToMainAndFirstStop();
+
+        var layout = Storage.GetPresentBlockes()!;
+        Assert.Equal(4, layout.stageIndex);
+        Assert.Equal(2, layout.blockIndexes.Length);
+        Assert.All(layout.blockIndexes, i => Assert.InRange(i, 0, 9));
+        Assert.Equal(layout.blockIndexes, Flow.blockIndexes);
+    }
+
+    [Fact]
+    public void The_introductory_stage_runs_its_three_platforms_and_clearing_it_starts_stage_0_with_ship_1()
+    {
+        ToMainAndFirstStop();
+        Assert.Equal(-1, Storage.GetStageIndex());
+        Assert.Equal(20, Formation(0).presentEnemyNum);
+        Assert.Null(Rings(0).children);
+
+        EmptyFormation(0);
+        Assert.Equal(1, Events.Count(EventType.STAGE_PLATFORM_CLEAR));
+        Assert.Equal(1, Events.Count(EventType.PLAYER_MOVE_START));
+        WaitUntil(() => Events.Count(EventType.PLAYER_MOVE_FINISHED) == 2, 5f, "The move to platform 1");
+        Assert.Equal(StageConfigUtils.GetConfigsByConfigIndex(0)!.Length, Rings(1).children!.Length);
+        Assert.Equal(20, Formation(1).presentEnemyNum);
+        Assert.False(Formation(1).isBoss);
+
+        EmptyFormation(1);
+        WaitUntil(() => Events.Count(EventType.PLAYER_MOVE_FINISHED) == 3, 5f, "The move to platform 2");
+        Assert.Null(Rings(2).children);
+        Assert.True(Formation(2).isBoss);
+        Assert.Equal(20, Formation(2).presentEnemyNum);
+
+        EmptyFormation(2);
+        Assert.Equal(0, Storage.GetStageIndex());
+        Assert.Equal(1, Events.Count(EventType.STAGE_CLEAR));
+        Assert.Equal(EventType.PLAYER_MOVE_PAUSE, Events.Types.SkipWhile(t => t != EventType.STAGE_CLEAR).ElementAt(1));
+        Assert.True(Storage.IsInitStageCompleted());
+        Assert.Equal(1, Storage.GetPlayerModelPurchased(1));
+        Assert.Equal(1, Storage.GetPlayerModelIndex());
+    }
+
+    [Theory]
+    [InlineData(0, PlatformTemplate.LITTLE_BOSS, 6)]
+    [InlineData(1, PlatformTemplate.HUGE_BOSS, 4)]
+    [InlineData(2, PlatformTemplate.LITTLE_BOSS, 6)]
+    public void The_boss_platform_shows_its_guard_group_by_the_stages_parity_and_each_guard_event_drops_one(int stage,
+        string group, int guards)
+    {
+        AtStage(stage);
+        ToMainAndFirstStop();
+        EmptyFormation(0);
+        Runner.Step();
+        Assert.True(Runner.RunUntil(() => Box(0) == null || Box(0).life > 0, 1));
+        var shot = ShootAtBox(0);
+        WaitUntil(() => Events.Count(EventType.PLAYER_MOVE_FINISHED) == 2, 6f, "The move to the boss platform");
+
+        var boss = Platform(1);
+        var shown = boss.Find("circle/circle/" + group)!;
+        Assert.True(shown.gameObject.activeSelf);
+        Assert.False(boss.Find("circle/circle/" + (group == PlatformTemplate.HUGE_BOSS ? PlatformTemplate.LITTLE_BOSS : PlatformTemplate.HUGE_BOSS))!.gameObject.activeSelf);
+        Assert.True(boss.Find("count/boss")!.gameObject.activeSelf);
+        Assert.Equal(guards, shown.childCount);
+
+        var first = shown.GetChild(0);
+        GameEvents.Trigger(EventType.BOSS_GUARD_DESTROY);
+        Assert.Equal(guards - 1, shown.childCount);
+        Assert.Null(first.parent);
+        var fell = first.position;
+        Runner.RunFor(1f);
+        Assert.True(first.position.Y < fell.Y, "The dropped guard did not fall.");
+        Runner.RunFor(1.1f);
+        Assert.True(first.gameObject.IsDestroyed);
+        EngineObject.Destroy(shot);
+    }
+
+    [Theory]
+    [InlineData(25, 3, 3)]
+    [InlineData(60, 7, 5)]
+    [InlineData(0, 1, 1)]
+    public void A_close_shot_pays_gold_by_stage_and_throws_up_to_five_coins_that_ask_for_the_counter_once(int stage,
+        int gold, int coins)
+    {
+        AtStage(stage);
+        ToMainAndFirstStop();
+        var zone = new GameObject("near-trigger");
+        zone.transform.position = new Vector3(0.5f, 0.35f, 1f);
+
+        GameEvents.Trigger(EventType.CLOSE_SHOT, zone);
+
+        Assert.Equal(gold, Storage.GetGoldNum());
+        Assert.Equal(coins, Flow.golds.Count);
+        WaitUntil(() => Flow.golds.Count == 0, 3f, "The coins' flight");
+        Assert.Equal(1, Events.Count(EventType.GOLD_CHANGE_ANIMATION));
+    }
+
+    [Fact]
+    public void Leaving_the_first_platform_of_stage_index_4_reports_level_clear_5_1()
+    {
+        var host = new RecordingHost();
+        HostPlayer.CurrentActivity = host;
+        AtStage(4);
+        ToMainAndFirstStop();
+
+        GameEvents.Trigger(EventType.STAGE_PLATFORM_CLEAR);
+
+        Assert.Contains("flurryLogEvent LEVEL_CLEAR_5_1", host.Journal);
+        Assert.Equal(1, Flow.presentPlatform);
+    }
+
+    [Fact]
+    public void A_ball_stopped_by_a_block_flies_back_into_the_ship_which_shakes_and_vibrates()
+    {
+        var host = new RecordingHost();
+        HostPlayer.CurrentActivity = host;
+        AtStage(2);
+        ToMainAndFirstStop();
+        var rest = Ship.localPosition;
+        var ball = GameObject.CreatePrimitive(PrimitiveType.Sphere);
+        ball.name = "ball";
+        ball.transform.position = Ship.position + new Vector3(0.4f, 0f, 3f);
+
+        GameEvents.Trigger(EventType.HIT_BLOCK, ball);
+        Runner.RunFor(0.15f);
+        Assert.True(ball.transform.position.Y > Ship.position.Y + 0.5f, "The ball did not arc back.");
+        Runner.RunFor(0.2f);
+
+        Assert.True(ball.IsDestroyed);
+        Assert.Contains("vibrator 1000", host.Journal);
+        Assert.NotEqual(rest, Ship.localPosition);
+        Runner.RunFor(0.35f);
+        Assert.Equal(rest, Ship.localPosition);
+    }
+
+    [Fact]
+    public void A_normal_stage_is_cleared_by_hits_and_by_balls_flown_into_its_boxes()
+    {
+        const int stage = 3;
+        AtStage(stage);
+        ToMainAndFirstStop();
+
+        EmptyFormation(0);
+        WaitUntil(() => Rings(0).children!.All(r => !r.activeSelf), 1f, "The rings' sinking");
+        var first = ShootAtBox(0);
+        WaitUntil(() => Events.Count(EventType.STAGE_PLATFORM_CLEAR) == 1, 1f, "The first box bursting");
+        Assert.True(first.IsDestroyed);
+        Assert.Equal(10, Storage.GetGoldNum());
+        WaitUntil(() => Events.Count(EventType.PLAYER_MOVE_FINISHED) == 2, 6f, "The move to the boss platform");
+
+        EmptyFormation(1);
+        for (var ball = 0; ball < GameConfig.BOSS_LIFE; ball++)
+        {
+            ShootAtBox(1);
+            Runner.RunFor(0.1f);
+        }
+        WaitUntil(() => Events.Count(EventType.STAGE_CLEAR) == 1, 2f, "The stage clear");
+
+        Assert.Equal(stage + 1, Storage.GetStageIndex());
+        Assert.Equal(EventType.PLAYER_MOVE_PAUSE, Events.Types.SkipWhile(t => t != EventType.STAGE_CLEAR).ElementAt(1));
+        Assert.Equal(10 + StageConfigUtils.GetGoldBounsNum(stage), Storage.GetGoldNum());
+    }
+}
