@@ -16,6 +16,9 @@ public sealed class StartLoader : Behaviour
     public Vector3 scaleFrom = new(0.8f, 0.8f, 0.8f);
     public Vector3 scaleTo = new(1f, 1f, 1f);
 
+    /// <summary>What the game scene offers the stage table; the table is checked against it before play.</summary>
+    public StageTableLimits? tableLimits;
+
     private Transform? imageTransform;
     private Color color;
     private float timer;
@@ -37,7 +40,7 @@ public sealed class StartLoader : Behaviour
         NativeUtils.InitAndroidObject();
         Localization.InitializeLocale(LocaleKey.CN);
         // Read now rather than on first use in "Main": a damaged table must stop the game here, before play.
-        tableProblem = StageConfigUtils.TableProblem();
+        tableProblem = StageConfigUtils.TableProblem(tableLimits);
         Application.targetFrameRate = 60;
     }
 

@@ -98,13 +98,13 @@ public static class StageConfigUtils
     private static Color[] Group(Color baseColor, params int[] scIndexes) =>
         [baseColor, .. scIndexes.Select(i => SC[i])];
 
-    /// <summary>Why the stage table cannot be played, naming its file; null when it can.</summary>
-    public static string? TableProblem()
+    /// <summary>Why the stage table cannot be played (in <paramref name="scene"/>, when given), naming its file; null when it can.</summary>
+    public static string? TableProblem(StageTableLimits? scene = null)
     {
         var file = Resources.TextPath(StagesResource);
         var asset = Resources.Load<TextAsset>(StagesResource);
         if (asset is null) return $"The stage table {file} is missing or unreadable.";
-        return StageTableValidator.FirstProblem(asset.text) is { } problem
+        return StageTableValidator.FirstProblem(asset.text, scene) is { } problem
             ? $"The stage table {file} is damaged: {problem}."
             : null;
     }

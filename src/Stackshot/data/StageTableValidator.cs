@@ -21,8 +21,11 @@ public static class StageTableValidator
         CommentHandling = JsonCommentHandling.Skip,
     };
 
-    /// <summary>The first problem of <paramref name="json"/>, or null when the table can be played.</summary>
-    public static string? FirstProblem(string json)
+    /// <summary>
+    /// The first problem of <paramref name="json"/>, or null when the table can be played; with
+    /// <paramref name="scene"/>, also on that scene's rings, block templates and enemy models.
+    /// </summary>
+    public static string? FirstProblem(string json, StageTableLimits? scene = null)
     {
         JsonDocument document;
         GameConfigs table;
@@ -47,6 +50,7 @@ public static class StageTableValidator
             {
                 var stage = table.stages[r];
                 if (stage is null) return $"record {r} is null";
+                if (scene is not null && SceneProblem(stage, scene) is { } unfit) return $"record {r}, {unfit}";
                 var rings = records[r].TryGetProperty("blocks", out var ringElements) ? ringElements : default;
                 for (var b = 0; b < stage.blocks.Length; b++)
                 {
@@ -56,6 +60,24 @@ public static class StageTableValidator
                     if (RingProblem(ring, typesGiven) is { } problem) return $"record {r}, ring {b}, {problem}";
                 }
             }
+        }
+        return null;
+    }
+
+    private static string? SceneProblem(StageConfig stage, StageTableLimits scene)
+    {
+        if (!scene.EnemyModels.Contains(stage.enemyModel))
+            return $"field enemyModel: there is no enemy model \"{stage.enemyModel}\"";
+        if (stage.blocks.Length > scene.RingsPerPlatform)
+            return string.Create(CultureInfo.InvariantCulture,
+                $"field blocks: {stage.blocks.Length} rings where a platform has {scene.RingsPerPlatform}");
+        for (var b = 0; b < stage.blocks.Length; b++)
+        {
+            var ring = stage.blocks[b];
+            for (var i = 0; i < ring.blockNum && i < ring.blockIndexes.Length; i++)
+                if (ring.blockIndexes[i] < 0 || ring.blockIndexes[i] >= scene.BlockTemplates)
+                    return string.Create(CultureInfo.InvariantCulture,
+                        $"ring {b}, field blockIndexes, entry {i}: template {ring.blockIndexes[i]} where a ring has {scene.BlockTemplates}");
         }
         return null;
     }

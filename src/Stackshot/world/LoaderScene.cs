@@ -39,6 +39,7 @@ internal static class LoaderScene
 
         var loader = loaderObject.AddComponent<StartLoader>();
         loader.image = image;
+        loader.tableLimits = PlatformTemplate.TableLimits(Resources.Load<GameObject>(GameAssets.PLATFORM)!);
         yield break;
     }
 }

@@ -1,3 +1,5 @@
+using Stackshot.Combat;
+using Stackshot.Data;
 using static Stackshot.World.ModelBuilder;
 
 namespace Stackshot.World;
@@ -21,6 +23,14 @@ public static class PlatformTemplate
     public static readonly Vector3 CirclePosition = new(0f, 0f, 2.5f);
 
     public const float FloorRadius = 3.9f;
+
+    /// <summary>What a platform built from <paramref name="platform"/> offers the stage table.</summary>
+    public static StageTableLimits TableLimits(GameObject platform)
+    {
+        var rings = platform.GetComponentInChildren<RingsCtrl>(includeInactive: true)!.transform.Children
+            .Select(c => c.gameObject.GetComponent<RingCtrl>()).TakeWhile(r => r != null).ToArray();
+        return new StageTableLimits(rings.Length, rings.Min(r => r!.blockPrefabs.Length), EnemyModels.NAMES);
+    }
 
     public static GameObject Build(Transform templates)
     {

@@ -1,17 +1,25 @@
 using System.Text.Json;
 using Stackshot.Data;
+using Stackshot.World;
 
 namespace Stackshot.Tests.Assets;
 
 public class StageTableTests
 {
-    // What the scene offers the table: four cube models, three rings per platform, three arc templates.
-    private static readonly string[] EnemyModels = ["1", "2", "3", "4"];
-    private const int MaxRings = 3;
+    // What the scene offers the table, read off the platform template the game builds.
+    private static readonly Lazy<StageTableLimits> Scene = new(() =>
+    {
+        Runtime.StartNew();
+        GameAssets.Register();
+        return PlatformTemplate.TableLimits(Resources.Load<GameObject>(GameAssets.PLATFORM)!);
+    });
 
-    // Angular length of the short, medium and long arc templates, and the least opening a ball needs.
-    private static readonly float[] ArcDegrees = [30f, 45f, 60f];
-    private const float MinOpeningDegrees = 15f;
+    private static readonly float[] ArcDegrees = RingTemplate.ARC_DEGREES;
+
+    // A ball is this wide, and takes this many frames to cross a ring while the ring turns under it.
+    private const float BallRadius = 0.15f;
+    private const float FramesAcrossRing = 2.24f;
+    private const float SafetyDegrees = 1.5f;
 
     // The stage index draws formations from the first 25 records; rings of stages 0-4 come from 0-9.
     private const int FormationRecords = 25;
@@ -33,7 +41,7 @@ public class StageTableTests
 
     [Fact]
     public void PassesTheChecksTheGameMakesBeforeItStarts() =>
-        Assert.Null(StageTableValidator.FirstProblem(File.ReadAllText(AssetPaths.Source(AssetPaths.StageTable))));
+        Assert.Null(StageTableValidator.FirstProblem(File.ReadAllText(AssetPaths.Source(AssetPaths.StageTable)), Scene.Value));
 
     [Fact]
     public void HoldsEveryRecordAStageCanDraw()
@@ -80,8 +88,8 @@ public class StageTableTests
     public void FormationIsBuildable(int index)
     {
         var stage = Table.Value.stages[index];
-        Assert.True(EnemyModels.Contains(stage.enemyModel),
-            $"stages[{index}] uses enemy model '{stage.enemyModel}'; the scene has {string.Join(", ", EnemyModels)}.");
+        Assert.True(Scene.Value.EnemyModels.Contains(stage.enemyModel),
+            $"stages[{index}] uses enemy model '{stage.enemyModel}'; the scene has {string.Join(", ", Scene.Value.EnemyModels)}.");
 
         // The cube width factor zigzags by `scale` every `scaleNum` cubes; it must stay a visible cube.
         if (stage.scaleNum <= 0) return;
@@ -98,7 +106,7 @@ public class StageTableTests
     public void RingsFitThePlatform(int index)
     {
         var rings = Table.Value.stages[index].blocks;
-        Assert.InRange(rings.Length, 1, MaxRings);
+        Assert.InRange(rings.Length, 1, Scene.Value.RingsPerPlatform);
         for (var r = 0; r < rings.Length; r++)
         {
             var ring = rings[r];
@@ -133,11 +141,31 @@ public class StageTableTests
                 var next = blocks[(b + 1) % blocks.Length];
                 var distance = next.angle - blocks[b].angle + (b + 1 == blocks.Length ? 360f : 0f);
                 // Whether an arc starts, ends or is centred at its angle, this distance keeps the opening.
-                var needed = Math.Max(blocks[b].arc, next.arc) + MinOpeningDegrees;
+                var needed = Math.Max(blocks[b].arc, next.arc) + OpeningDegrees(r, ring);
                 Assert.True(distance >= needed,
                     $"stages[{index}].blocks[{r}]: blocks at {blocks[b].angle}° and {next.angle}° are {distance}° apart; they need {needed}°.");
             }
         }
+    }
+
+    /// <summary>
+    /// The least opening a ball passes through on ring <paramref name="r"/>: its own width at the ring's inner
+    /// edge, what the ring turns while the ball crosses it at the law's fastest, and a margin.
+    /// </summary>
+    private static float OpeningDegrees(int r, BlockConfig ring)
+    {
+        var inner = RingTemplate.RADII[r] - RingTemplate.THICKNESS / 2f;
+        var width = 2f * MathF.Asin(BallRadius / inner) * 180f / MathF.PI;
+        var p = ring.rotateParams;
+        var fastest = ring.type switch
+        {
+            0 => p.Max(MathF.Abs),
+            1 => MathF.Abs(p[0]),
+            2 => MathF.Abs(p[0] * p[1]) / 60f,
+            3 => MathF.Max(MathF.Abs(p[1]), MathF.Abs(p[2])),
+            _ => 0f,
+        };
+        return width + FramesAcrossRing * fastest + SafetyDegrees;
     }
 
     [Theory]

@@ -57,6 +57,30 @@ public class StageTableValidatorTests
         Damaged(r => { Ring(r, 20, 0)["type"] = 7; Ring(r, 20, 0)["rotateParams"] = new JsonArray(); }),
     };
 
+    private static readonly StageTableLimits Scene = new(2, 3, ["1", "2"]);
+
+    public static TheoryData<string, string> TablesTheSceneCannotHold => new()
+    {
+        { Damaged(r => r["stages"]![4]!["enemyModel"] = "9"), "record 4, field enemyModel: there is no enemy model \"9\"" },
+        { Damaged(r => r["stages"]![6]!["blocks"] = new JsonArray(Ring(r, 6, 0).DeepClone(), Ring(r, 6, 0).DeepClone(), Ring(r, 6, 0).DeepClone())),
+            "record 6, field blocks: 3 rings where a platform has 2" },
+        { Damaged(r => Ring(r, 2, 0)["blockIndexes"]![1] = 3), "record 2, ring 0, field blockIndexes, entry 1: template 3 where a ring has 3" },
+    };
+
+    [Theory]
+    [MemberData(nameof(TablesTheSceneCannotHold))]
+    public void Against_a_scene_names_the_first_record_it_cannot_build(string json, string expected)
+    {
+        var table = JsonNode.Parse(json)!;
+        foreach (var record in table["stages"]!.AsArray())
+        {
+            if (record!["enemyModel"]!.GetValue<string>() != "9") record["enemyModel"] = "1";
+            if (record["blocks"]!.AsArray().Count > 2 && record["index"]!.GetValue<int>() != 6) record["blocks"] = new JsonArray(record["blocks"]![0]!.DeepClone());
+        }
+
+        Assert.Equal(expected, StageTableValidator.FirstProblem(table.ToJsonString(), Scene));
+    }
+
     [Theory]
     [MemberData(nameof(PlayableTables))]
     public void Accepts_a_table_the_game_can_play(string json) => Assert.Null(StageTableValidator.FirstProblem(json));
