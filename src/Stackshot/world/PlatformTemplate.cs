@@ -75,18 +75,20 @@ public static class PlatformTemplate
             .Add(road, Mesh.Box(new Vector3(1.8f, 0.3f, 5f)), At(0f, -0.16f, -4f));
     }
 
-    // Each guard turns about the group's centre, so its model sits off to one side of its own origin.
+    // Each guard turns about the group's centre, so its model sits off to one side of its own origin: armour
+    // that hugs the boss's stack, clear of the stack's spin and above the inner ring.
     private static readonly (float X, float Y, float Size)[] HugeGuards =
-        [(-1.55f, 1.3f, 0.62f), (1.55f, 1.3f, 0.62f), (-1.45f, 3.1f, 0.52f), (1.45f, 3.1f, 0.52f)];
+        [(-1.02f, 1.15f, 0.62f), (1.02f, 1.15f, 0.62f), (-1.0f, 2.35f, 0.56f), (1.0f, 2.35f, 0.56f)];
 
     private static readonly (float X, float Y, float Size)[] LittleGuards =
-        [(-1.3f, 1.0f, 0.36f), (1.3f, 1.0f, 0.36f), (-1.45f, 2.1f, 0.32f), (1.45f, 2.1f, 0.32f), (-1.3f, 3.2f, 0.28f), (1.3f, 3.2f, 0.28f)];
+        [(-0.9f, 0.95f, 0.42f), (0.9f, 0.95f, 0.42f), (-0.92f, 1.75f, 0.4f), (0.92f, 1.75f, 0.4f), (-0.88f, 2.55f, 0.36f), (0.88f, 2.55f, 0.36f)];
 
     private static void GuardGroup(string name, Transform parent, (float X, float Y, float Size)[] places, Color body, Color eye)
     {
         var group = new GameObject(name);
         group.transform.SetParent(parent, false);
         var hull = Lit("guard", body);
+        var plate = Lit("plate", Color.Lerp(body, Color.white, 0.25f));
         var glow = Glow("eye", eye);
         for (var i = 0; i < places.Length; i++)
         {
@@ -95,10 +97,10 @@ public static class PlatformTemplate
             guard.transform.SetParent(group.transform, false);
             var outward = MathF.Sign(x);
             new ModelBuilder()
-                .Add(hull, Mesh.BevelledBox(new Vector3(size, size, size), size * 0.18f), At(x, y, 0f))
-                .Add(hull, Mesh.Box(new Vector3(MathF.Abs(x) - size * 0.4f, size * 0.18f, size * 0.18f)),
-                    At(x / 2f - outward * size * 0.2f, y, 0f))
-                .Add(glow, Mesh.Box(new Vector3(size * 0.5f, size * 0.16f, 0.02f)), At(x, y + size * 0.1f, -size / 2f - 0.01f))
+                .Add(hull, Mesh.BevelledBox(new Vector3(size * 0.7f, size, size * 1.1f), size * 0.14f), At(x, y, 0f))
+                .Add(plate, Mesh.BevelledBox(new Vector3(size * 0.22f, size * 0.8f, size * 0.9f), size * 0.06f),
+                    At(x + outward * size * 0.42f, y, 0f))
+                .Add(glow, Mesh.Box(new Vector3(size * 0.4f, size * 0.14f, 0.02f)), At(x, y + size * 0.12f, -size * 0.56f))
                 .Build("model", guard.transform);
         }
         // Shown only on a boss platform, by the stage flow.
