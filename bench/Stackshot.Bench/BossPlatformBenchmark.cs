@@ -1,0 +1,58 @@
+using BenchmarkDotNet.Attributes;
+using Stackshot.Engine;
+
+namespace Stackshot.Bench;
+
+/// <summary>
+/// A headless frame and a physics step alone on the boss platform of stage index 20, played to there in the real
+/// game. "BossFight": the rings turning, the boss stack spinning and regrowing, nothing hit. "RewardStream": the boss
+/// stack emptied and the boss box beaten, measured from 0.5 s after the beating ball, while its 40 coins are still
+/// coming out, about one a frame, and those out fly under physics. "RewardFlight": from 1 s after it, every coin out
+/// and in the air, the first ones leaving their fall for the gold counter.
+/// The states move on, so every iteration plays a fresh game to its state and measures
+/// <see cref="FramesPerIteration"/> frames or steps from there (half a second of play): no coin lands on the counter
+/// before the window ends.
+/// </summary>
+[MemoryDiagnoser]
+[InvocationCount(FramesPerIteration, unrollFactor: 1)]
+public class BossPlatformBenchmark
+{
+    public const int FramesPerIteration = 30;
+
+    public enum State
+    {
+        BossFight,
+        RewardStream,
+        RewardFlight,
+    }
+
+    private BossPlatformGame game = null!;
+    private PhysicsWorld physics = null!;
+
+    [Params(State.BossFight, State.RewardStream, State.RewardFlight)]
+    public State Platform { get; set; }
+
+    [IterationSetup]
+    public void PlayToState()
+    {
+        game = new BossPlatformGame();
+        game.PlayToBossPlatform();
+        if (Platform == State.BossFight)
+        {
+            game.Runner.RunFor(1f);
+        }
+        else
+        {
+            game.BeatBossBox();
+            game.Runner.RunFor(Platform == State.RewardStream ? 0.5f : 1f);
+            if (BossPlatformGame.CoinsInFlight == 0) throw new InvalidOperationException("No coin is in the air.");
+        }
+        physics = game.Physics;
+    }
+
+    [Benchmark]
+    public void Frame() => game.Runner.Step();
+
+    [Benchmark]
+    public void PhysicsStep() => physics.Step(Time.fixedDeltaTime);
+}

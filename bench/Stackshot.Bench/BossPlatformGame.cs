@@ -1,0 +1,142 @@
+using System.Numerics;
+using Stackshot.Combat;
+using Stackshot.Core;
+using Stackshot.Data;
+using Stackshot.Engine;
+using Stackshot.Platform;
+using Stackshot.World;
+using EventType = Stackshot.Core.GameEvents.EventType;
+using Random = Stackshot.Engine.Random;
+
+namespace Stackshot.Bench;
+
+/// <summary>
+/// A fresh game on the headless runner, as a new process finds it (an empty in-memory profile, a fixed clock, a
+/// seeded generator, no host), with a stored profile past the introductory stage at <see cref="Stage"/>, played
+/// forward to its boss platform: each formation emptied by hits, a ball flown under physics into each normal box,
+/// the moves ridden. There the boss platform's rings turn and its boss stack stands.
+/// </summary>
+internal sealed class BossPlatformGame
+{
+    public const int Stage = 20;
+    private const float BallSpeed = 15f;
+
+    private int arrivals;
+
+    public BossPlatformGame()
+    {
+        KeyValueStore.Use(new MemoryKeyValueBackend());
+        Clock.Use(() => new DateTime(2026, 12, 17, 10, 0, 0));
+        Random.InitState(20261217);
+        Resources.AssetRoot = Path.Combine(AppContext.BaseDirectory, "assets");
+        HostPlayer.CurrentActivity = null;
+        GameEvents.ResetForTests();
+        StageConfigUtils.ResetForTests();
+        NativeUtils.ResetForTests();
+        Localization.locale = null;
+        GameConfig.ResetForTests();
+        TargetsCtrl.ResetForTests();
+        Runner = new HeadlessRunner();
+        GameEvents.On(EventType.PLAYER_MOVE_FINISHED, _ => arrivals++);
+        Storage.InitStageCompleted();
+        KeyValueStore.SetInt(Storage.Key.STAGE_INDEX, Stage);
+    }
+
+    public HeadlessRunner Runner { get; }
+
+    public PhysicsWorld Physics => Runner.Runtime.Physics;
+
+    private static GameControl Flow => GameObject.Find("ground")!.GetComponent<GameControl>()!;
+    private static Transform Ship => GameObject.Find("/ground/player")!.transform;
+    private static Transform Platform(int i) => Flow.platforms[i];
+    private static TargetsCtrl Formation(int i) => Platform(i).gameObject.GetComponentInChildren<TargetsCtrl>(true)!;
+    private static RingsCtrl Rings(int i) => Platform(i).gameObject.GetComponentInChildren<RingsCtrl>(true)!;
+    public static BounsBallCtrl Box(int i) => Platform(i).gameObject.GetComponentInChildren<BounsBallCtrl>(true)!;
+
+    /// <summary>Index of the boss platform, the last of the stage.</summary>
+    public static int BossPlatform => Flow.platforms.Count - 1;
+
+    /// <summary>Boots to "Main" and plays to the boss platform, its boss stack risen.</summary>
+    public void PlayToBossPlatform()
+    {
+        GameWorld.Boot();
+        Expect(Runner.RunUntil(() => Runner.Runtime.Scenes.ActiveScene?.name == GameWorld.MAIN_SCENE, 600), "Main was not shown");
+        Expect(Runner.RunUntil(() => arrivals == 1, 300), "The ship never reached the first platform");
+        Expect(Flow.platforms.Count == 3, $"Stage {Stage} has {Flow.platforms.Count} platforms, not 3");
+        for (var p = 0; p < BossPlatform; p++)
+        {
+            EmptyFormation(p);
+            AwaitRingsSunk(p);
+            var box = Box(p);
+            Expect(Runner.RunUntil(() => box.life > 0, 60), $"Box {p} never got its life");
+            FlyBallInto(box);
+            Expect(Runner.RunUntil(() => box.bombed, 60), $"The ball never broke box {p}");
+            Expect(Runner.RunUntil(() => arrivals == p + 2, 60 * 6), $"The move to platform {p + 1} never ended");
+        }
+        var boss = Formation(BossPlatform);
+        Expect(boss.isBoss, "The last platform carries no boss");
+        Expect(Runner.RunUntil(() => boss.initFinished, 60 * 3), "The boss stack never rose");
+        Expect(Rings(BossPlatform).children is { Length: > 0 } rings && rings.All(r => r.activeInHierarchy),
+            "The boss platform's rings are not up");
+    }
+
+    /// <summary>Empties the boss stack and beats the boss box with balls, one after another, until it bursts.</summary>
+    public void BeatBossBox()
+    {
+        EmptyFormation(BossPlatform);
+        AwaitRingsSunk(BossPlatform);
+        var box = Box(BossPlatform);
+        Expect(box.life == GameConfig.BOSS_LIFE, $"The boss box has {box.life} lives");
+        for (var i = 0; i < GameConfig.BOSS_LIFE; i++)
+        {
+            var ball = FlyBallInto(box);
+            Expect(Runner.RunUntil(() => !EngineObject.IsAlive(ball), 60), "A ball missed the boss box");
+        }
+        Expect(box.timerd, $"{GameConfig.BOSS_LIFE} balls did not beat the boss box");
+    }
+
+    /// <summary>The coins of the boss box's stream now flying.</summary>
+    public static int CoinsInFlight => Box(BossPlatform).ghs.Count(h => !h.destroyed);
+
+    /// <summary>Knocks every cube off a platform's stack with hits from a ball, one a frame, once it has risen.</summary>
+    private void EmptyFormation(int platform)
+    {
+        var formation = Formation(platform);
+        Expect(Runner.RunUntil(() => formation.initFinished, 60 * 3), $"The stack of platform {platform} never rose");
+        var ball = new GameObject("ball");
+        while (formation.presentEnemyNum > 0)
+        {
+            GameEvents.Trigger(EventType.HIT, ball);
+            Runner.Step();
+        }
+        EngineObject.Destroy(ball);
+    }
+
+    /// <summary>An emptied stack's rings sink and switch off; until then they still stop balls.</summary>
+    private void AwaitRingsSunk(int platform)
+    {
+        var rings = Rings(platform).children ?? [];
+        Expect(Runner.RunUntil(() => rings.All(r => !r.activeSelf), 60 * 3), $"The rings of platform {platform} never sank");
+    }
+
+    /// <summary>A real ball under physics, launched from the ship's firing point at the box at the launch speed.</summary>
+    private static GameObject FlyBallInto(BounsBallCtrl box)
+    {
+        var from = Ship.position + Ship.forward * 0.6f;
+        var heading = Vector3.Normalize(box.transform.position - from);
+        var ball = GameObject.CreatePrimitive(PrimitiveType.Sphere);
+        ball.name = "ball";
+        ball.layer = GameLayers.BALL;
+        ball.transform.localScale = new Vector3(0.3f);
+        ball.transform.position = from;
+        var body = ball.AddComponent<Rigidbody>();
+        body.useGravity = false;
+        body.velocity = heading * BallSpeed;
+        return ball;
+    }
+
+    private static void Expect(bool condition, string what)
+    {
+        if (!condition) throw new InvalidOperationException(what + ".");
+    }
+}
