@@ -6,7 +6,7 @@ namespace Stackshot.Bench;
 
 /// <summary>
 /// One physics step of a platform in play: a spinning stack of 30 cubes, three turning rings of ten arc blocks
-/// (triangle meshes) and 20 balls in flight, relaunched from the ship as they stop or leave.
+/// (convex pieces of their meshes) and 20 balls in flight, relaunched from the ship as they stop or leave.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsStepBenchmark

@@ -120,7 +120,7 @@ internal sealed class PhysicsBody
 
     /// <summary>
     /// Lets the broad phase skip, or resume, refreshing this body's shapes as it moves. A turning ring of
-    /// triangle blocks would otherwise cost a refresh of every triangle every step, with nothing near it.
+    /// blocks would otherwise cost a refresh of every piece every step, with nothing near it.
     /// </summary>
     public void SetProxiesAwake(bool awake)
     {
@@ -213,7 +213,7 @@ internal sealed class PhysicsBody
     private void UpdateMass(float mass)
     {
         foreach (var collider in Colliders)
-            if (collider is MeshCollider { HasTriangleShapes: true })
+            if (collider is MeshCollider { HasNonConvexShapes: true })
                 throw new InvalidOperationException(
                     $"\"{GameObject.name}\" has a dynamic Rigidbody and a MeshCollider that is not convex; " +
                     "make the collider convex or the body kinematic.");

@@ -20,6 +20,12 @@ public sealed class Mesh
     public readonly Vector3[] normals;
     public readonly Bounds bounds;
 
+    /// <summary>
+    /// Convex pieces that together make up this solid, each the vertex indexes whose hull is one piece; empty when
+    /// the mesh does not know them. A collider of a solid that is not convex uses them instead of its triangles.
+    /// </summary>
+    public IReadOnlyList<int[]> ConvexParts { get; init; } = Array.Empty<int[]>();
+
     /// <summary>Set by the renderer once the mesh is on the GPU.</summary>
     internal object? gpuHandle;
 
@@ -110,7 +116,8 @@ public sealed class Mesh
 
     /// <summary>
     /// A segment of a ring about the y axis, <paramref name="degrees"/> wide and centred on +z, from y = 0 to
-    /// <paramref name="height"/>. Its convex hull would fill the inside of the arc, so colliders take its triangles.
+    /// <paramref name="height"/>. Its convex hull would fill the inside of the arc, so colliders take its segments,
+    /// each a convex piece, as they are drawn.
     /// </summary>
     public static Mesh Arc(float innerRadius, float outerRadius, float height, float degrees, int segments)
     {
@@ -119,6 +126,7 @@ public sealed class Mesh
             throw new ArgumentOutOfRangeException(nameof(outerRadius), "An arc needs 0 <= inner radius < outer radius.");
         var vertices = new List<Vector3>();
         var triangles = new List<int>();
+        var parts = new int[segments][];
         Vector3 At(float radius, int step, float y)
         {
             var angle = (step / (float)segments - 0.5f) * degrees * MathF.PI / 180f;
@@ -133,6 +141,8 @@ public sealed class Mesh
         }
         for (var i = 0; i < segments; i++)
         {
+            // The outer and inner faces hold the segment's eight corners.
+            parts[i] = Enumerable.Range(vertices.Count, 8).ToArray();
             var middle = (At(1, i, 0) + At(1, i + 1, 0)) / 2;
             Quad(At(outerRadius, i, 0), At(outerRadius, i + 1, 0), At(outerRadius, i + 1, height), At(outerRadius, i, height), middle);
             Quad(At(innerRadius, i, 0), At(innerRadius, i + 1, 0), At(innerRadius, i + 1, height), At(innerRadius, i, height), -middle);
@@ -144,7 +154,7 @@ public sealed class Mesh
             var tangent = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, At(1, step, 0))) * -side;
             Quad(At(innerRadius, step, 0), At(outerRadius, step, 0), At(outerRadius, step, height), At(innerRadius, step, height), tangent);
         }
-        return new Mesh(vertices.ToArray(), triangles.ToArray()) { name = "Arc" };
+        return new Mesh(vertices.ToArray(), triangles.ToArray()) { name = "Arc", ConvexParts = parts };
     }
 
     /// <summary>

@@ -7,8 +7,18 @@ public abstract class Graphic : Component
 {
     public Color color = Color.white;
 
-    /// <summary>Whether the element catches the pointer (and hides what lies below it from clicks).</summary>
-    public bool raycastTarget = true;
+    [Serialized] private bool? raycastTargetValue;
+
+    /// <summary>
+    /// Whether the element catches the pointer (and hides what lies below it from clicks). Unless set, only the
+    /// graphics of a control do: those on or under a <see cref="Selectable"/> or a drag target, such as a
+    /// button's image and label or a scroll list's content. A tint, an icon or a hint never blocks the pointer.
+    /// </summary>
+    public bool raycastTarget
+    {
+        get => raycastTargetValue ?? BelongsToControl();
+        set => raycastTargetValue = value;
+    }
 
     public bool enabled = true;
 
@@ -66,12 +76,20 @@ public abstract class Graphic : Component
     /// <summary>Whether the pointer at <paramref name="screenPoint"/> lands on this element and is not clipped away.</summary>
     internal bool IsHitBy(Vector2 screenPoint)
     {
-        if (!raycastTarget || !rectTransform.Contains(screenPoint)) return false;
+        if (!rectTransform.Contains(screenPoint) || !raycastTarget) return false;
         for (var t = transform.parent; t is not null; t = t.parent)
             foreach (var component in t.gameObject.components)
                 if (component is RectMask { enabled: true } mask && !mask.destroyed &&
                     !mask.rectTransform.Contains(screenPoint))
                     return false;
         return true;
+    }
+
+    private bool BelongsToControl()
+    {
+        for (var t = transform; t is not null; t = t.parent)
+            foreach (var component in t.gameObject.components)
+                if (component is Selectable or IPointerDragTarget && !component.destroyed) return true;
+        return false;
     }
 }

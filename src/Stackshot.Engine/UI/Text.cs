@@ -12,9 +12,4 @@ public sealed class Text : Graphic
 
     /// <summary>Wrap at the rectangle's width; otherwise lines run past it.</summary>
     public bool wrap = true;
-
-    public Text()
-    {
-        raycastTarget = false;
-    }
 }

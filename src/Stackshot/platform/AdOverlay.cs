@@ -26,7 +26,9 @@ public sealed class AdOverlay
         canvas.receivesInputWhilePaused = true;
         Runtime.Current.Scenes.KeepAcrossLoads(canvas.gameObject);
         var root = canvas.transform;
-        OverlayWidgets.Panel(root, "Shade", Vector2.Zero, Vector2.One, new Color(0.04f, 0.05f, 0.09f, 0.96f));
+        // The shade covers the game and takes every press that misses the close button.
+        OverlayWidgets.Panel(root, "Shade", Vector2.Zero, Vector2.One, new Color(0.04f, 0.05f, 0.09f, 0.96f))
+            .GetComponent<Image>()!.raycastTarget = true;
         var screen = OverlayWidgets.Panel(root, "Placeholder", new Vector2(0.1f, 0.35f), new Vector2(0.9f, 0.65f),
             new Color(0.16f, 0.22f, 0.4f));
         progress = OverlayWidgets.Panel(screen, "Progress", Vector2.Zero, new Vector2(0f, 0.03f), new Color(1f, 0.76f, 0f));

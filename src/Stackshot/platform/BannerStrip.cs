@@ -16,6 +16,8 @@ public sealed class BannerStrip
             new Color(0.95f, 0.95f, 0.92f));
         strip.sizeDelta = new Vector2(0f, Height);
         strip.pivot = new Vector2(0.5f, 0f);
+        // A press on the banner is the banner's, never a shot.
+        strip.GetComponent<Image>()!.raycastTarget = true;
         var label = OverlayWidgets.Label(strip, "Label", Vector2.Zero, new Vector2(1000, Height), 44);
         label.text = "横幅广告";
         label.color = new Color(0.3f, 0.3f, 0.35f);

@@ -20,9 +20,7 @@ public static class SaveNotice
             new Color(0.45f, 0.06f, 0.08f, 0.88f));
         strip.sizeDelta = new Vector2(0f, Height);
         strip.pivot = new Vector2(0.5f, 1f);
-        strip.GetComponent<Image>()!.raycastTarget = false;
         var label = OverlayWidgets.Label(strip, "Label", Vector2.Zero, new Vector2(Screen.width - 64f, Height - 16f), 34);
         label.text = problem;
-        label.raycastTarget = false;
     }
 }

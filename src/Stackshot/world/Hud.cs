@@ -31,7 +31,6 @@ internal sealed class Hud
         var label = stage.gameObject.AddComponent<Text>();
         label.fontSize = 72;
         label.color = Color.white;
-        label.raycastTarget = false;
         gameOn.AddComponent<Core.StageManager>().stage = stage.gameObject;
 
         var gold = Placed(panel, "goldIcon", new Vector2(1f, 1f), new Vector2(-150f, -110f), new Vector2(80f, 80f));

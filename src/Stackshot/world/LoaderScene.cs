@@ -23,7 +23,6 @@ internal static class LoaderScene
         splashRect.sizeDelta = new Vector2(SplashArt.Size, SplashArt.Size);
         var image = splash.AddComponent<Image>();
         image.sprite = Resources.Load<Sprite>(GameAssets.SPLASH);
-        image.raycastTarget = false;
 
         var caption = GameObject.CreateUI("caption");
         var captionRect = caption.rectTransform!;

@@ -50,7 +50,7 @@ public static class RingTemplate
     private const float TrackOverhang = 0.05f;
     private const float TrackHeight = 0.012f;
 
-    // About five degrees a facet: round enough on the outer ring, few triangles for the mesh colliders.
+    // About five degrees a facet: round enough on the outer ring, few convex pieces for the mesh colliders.
     private const float DegreesPerSegment = 5f;
 
     /// <summary>Builds the holder as a child of <paramref name="platform"/>, its rings wired as in an editor.</summary>
@@ -104,7 +104,7 @@ public static class RingTemplate
         renderer.mesh = Mesh.Arc(inner, outer, BLOCK_HEIGHT, degrees, (int)MathF.Ceiling(degrees / DegreesPerSegment));
         renderer.mesh.name = $"rings/ring{ring}/arc{degrees:0}";
         renderer.sharedMaterial = material;
-        // The arc's own triangles: a hull would fill the inside of the arc.
+        // Not convex: the arc's segments, as drawn; a hull would fill the inside of the arc.
         block.AddComponent<MeshCollider>().convex = false;
         foreach (var side in new[] { -1f, 1f }) NearZone(block.transform, RADII[ring], side * degrees / 2f, side);
         return block;

@@ -106,22 +106,31 @@ public class ColliderShapeTests
         Assert.InRange(ball.transform.position.Y, 1.1f, 1.2f);
     }
 
+    /// <summary>A ball dropped inside the arc's hull but beside its material, and one dropped onto its material.</summary>
     [Theory]
-    [InlineData(false, false)]
-    [InlineData(true, true)]
-    public void A_triangle_mesh_collider_keeps_an_arc_open_where_its_hull_would_fill_it(bool convex, bool caught)
+    [InlineData("pieces", false, false)]
+    [InlineData("pieces", true, true)]
+    [InlineData("triangles", false, false)]
+    [InlineData("triangles", true, true)]
+    [InlineData("hull", false, true)]
+    [InlineData("hull", true, true)]
+    public void A_mesh_collider_that_is_not_convex_keeps_an_arc_open_where_its_hull_would_fill_it(string shape,
+        bool onMaterial, bool caught)
     {
         var block = new GameObject("block");
         var collider = block.AddComponent<MeshCollider>();
-        collider.sharedMesh = Mesh.Arc(2f, 2.5f, 1f, 120f, 8);
-        collider.convex = convex;
-        // Inside the arc's hull, outside its material.
-        var ball = PhysicsScene.Ball("ball", new Vector3(0, 2, 1.5f));
+        var arc = Mesh.Arc(2f, 2.5f, 1f, 120f, 8);
+        // The same triangles with no convex pieces known.
+        collider.sharedMesh = shape == "triangles" ? new Mesh(arc.vertices, arc.triangles) : arc;
+        collider.convex = shape == "hull";
+        var ball = PhysicsScene.Ball("ball", new Vector3(0, 2, onMaterial ? 2.25f : 1.5f));
 
         PhysicsScene.Frames(90);
 
         Assert.Equal(caught, ball.Recorder().Collisions.Count > 0);
         Assert.Equal(caught, ball.transform.position.Y > 1f);
+        if (caught) Assert.All(ball.Recorder().Collisions, c => Assert.Same(block, c.gameObject));
+        if (onMaterial) Assert.InRange(ball.transform.position.Y, 1.1f, 1.2f);
     }
 
     [Fact]
@@ -134,11 +143,13 @@ public class ColliderShapeTests
         Assert.Same(mesh, block.AddComponent<MeshCollider>().sharedMesh);
     }
 
-    [Fact]
-    public void A_dynamic_body_cannot_carry_a_triangle_mesh()
+    [Theory]
+    [InlineData("triangles")]
+    [InlineData("pieces")]
+    public void A_dynamic_body_cannot_carry_a_mesh_collider_that_is_not_convex(string shape)
     {
         var thrown = new GameObject("thrown");
-        thrown.AddComponent<MeshCollider>().sharedMesh = Mesh.Cube();
+        thrown.AddComponent<MeshCollider>().sharedMesh = shape == "pieces" ? Mesh.Arc(2f, 2.5f, 1f, 60f, 4) : Mesh.Cube();
         thrown.AddComponent<Rigidbody>();
 
         var error = Assert.Throws<InvalidOperationException>(() => PhysicsScene.Frames(1));

@@ -57,6 +57,27 @@ public class MeshTests
         Assert.Equal(1f, bounds.max.Y, 4);
     }
 
+    [Fact]
+    public void An_arcs_convex_pieces_are_its_segments_and_hold_every_corner()
+    {
+        var arc = Mesh.Arc(2f, 2.5f, 1f, 60f, 4);
+
+        Assert.Equal(4, arc.ConvexParts.Count);
+        foreach (var part in arc.ConvexParts)
+        {
+            var corners = part.Select(i => arc.vertices[i]).Distinct().ToArray();
+            Assert.Equal(8, corners.Length);
+            // A segment spans the ring's depth and the arc's height, and a quarter of its angle.
+            Assert.Equal([0f, 1f], corners.Select(c => c.Y).Distinct().Order());
+            var angles = corners.Select(c => MathF.Round(MathF.Atan2(c.X, c.Z) * 180f / MathF.PI, 3)).Distinct().ToArray();
+            Assert.Equal(2, angles.Length);
+            Assert.Equal(15f, MathF.Abs(angles[0] - angles[1]), 3);
+        }
+        var inParts = arc.ConvexParts.SelectMany(part => part.Select(i => arc.vertices[i])).ToHashSet();
+        Assert.All(arc.vertices, v => Assert.Contains(v, inParts));
+        Assert.Empty(Mesh.Combine([(arc, Matrix4x4.Identity)]).ConvexParts);
+    }
+
     [Theory]
     [InlineData(2f, 2.5f, 0)]
     [InlineData(2.5f, 2f, 4)]

@@ -38,8 +38,7 @@ public class ButtonTests
     [Fact]
     public void A_press_on_a_label_inside_the_button_clicks_the_button()
     {
-        var label = UiFixture.Rect(button.transform, "label", 0, 0, 200, 100).gameObject.AddComponent<Text>();
-        label.raycastTarget = true;
+        UiFixture.Rect(button.transform, "label", 0, 0, 200, 100).gameObject.AddComponent<Text>();
 
         ui.Tap(150, 150);
 
@@ -71,7 +70,7 @@ public class ButtonTests
         {
             case "not interactable": button.interactable = false; break;
             case "component disabled": button.enabled = false; break;
-            case "covered by a panel": UiFixture.Box(canvas, "panel", 0, 0, 1080, 1920); break;
+            case "covered by a panel": UiFixture.Target(canvas, "panel", 0, 0, 1080, 1920); break;
         }
 
         ui.Tap(150, 150);

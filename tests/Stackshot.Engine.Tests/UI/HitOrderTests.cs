@@ -12,42 +12,42 @@ public class HitOrderTests
         ["later sibling over earlier"] = () =>
         {
             var canvas = Canvas.Create("Canvas", 0).transform;
-            UiFixture.Box(canvas, "first", 100, 100, 200, 200);
-            UiFixture.Box(canvas, "second", 120, 120, 200, 200);
+            UiFixture.Target(canvas, "first", 100, 100, 200, 200);
+            UiFixture.Target(canvas, "second", 120, 120, 200, 200);
             return (new(150, 150), "second");
         },
         ["sibling order changed after creation"] = () =>
         {
             var canvas = Canvas.Create("Canvas", 0).transform;
-            UiFixture.Box(canvas, "first", 100, 100, 200, 200);
-            UiFixture.Box(canvas, "second", 120, 120, 200, 200).transform.SetAsFirstSibling();
+            UiFixture.Target(canvas, "first", 100, 100, 200, 200);
+            UiFixture.Target(canvas, "second", 120, 120, 200, 200).transform.SetAsFirstSibling();
             return (new(150, 150), "first");
         },
         ["child over its parent"] = () =>
         {
             var canvas = Canvas.Create("Canvas", 0).transform;
-            var parent = UiFixture.Box(canvas, "parent", 100, 100, 200, 200);
-            UiFixture.Box(parent.transform, "child", 0, 0, 100, 100);
+            var parent = UiFixture.Target(canvas, "parent", 100, 100, 200, 200);
+            UiFixture.Target(parent.transform, "child", 0, 0, 100, 100);
             return (new(150, 150), "child");
         },
         ["parent's later sibling over the parent's children"] = () =>
         {
             var canvas = Canvas.Create("Canvas", 0).transform;
-            var parent = UiFixture.Box(canvas, "parent", 100, 100, 200, 200);
-            UiFixture.Box(parent.transform, "child", 0, 0, 100, 100);
-            UiFixture.Box(canvas, "after", 100, 100, 200, 200);
+            var parent = UiFixture.Target(canvas, "parent", 100, 100, 200, 200);
+            UiFixture.Target(parent.transform, "child", 0, 0, 100, 100);
+            UiFixture.Target(canvas, "after", 100, 100, 200, 200);
             return (new(150, 150), "after");
         },
         ["higher sorting order, made first"] = () =>
         {
-            UiFixture.Box(Canvas.Create("High", 5).transform, "high", 100, 100, 200, 200);
-            UiFixture.Box(Canvas.Create("Low", 0).transform, "low", 100, 100, 200, 200);
+            UiFixture.Target(Canvas.Create("High", 5).transform, "high", 100, 100, 200, 200);
+            UiFixture.Target(Canvas.Create("Low", 0).transform, "low", 100, 100, 200, 200);
             return (new(150, 150), "high");
         },
         ["same sorting order: the canvas made later"] = () =>
         {
-            UiFixture.Box(Canvas.Create("A", 0).transform, "in first", 100, 100, 200, 200);
-            UiFixture.Box(Canvas.Create("B", 0).transform, "in second", 100, 100, 200, 200);
+            UiFixture.Target(Canvas.Create("A", 0).transform, "in first", 100, 100, 200, 200);
+            UiFixture.Target(Canvas.Create("B", 0).transform, "in second", 100, 100, 200, 200);
             return (new(150, 150), "in second");
         },
         ["nested canvas by its own order"] = () =>
@@ -55,64 +55,64 @@ public class HitOrderTests
             var outer = Canvas.Create("Outer", 0).transform;
             var nested = Canvas.Create("Nested", 10);
             nested.transform.SetParent(outer, false);
-            UiFixture.Box(nested.transform, "nested", 100, 100, 200, 200);
-            UiFixture.Box(outer, "outer, later", 100, 100, 200, 200);
+            UiFixture.Target(nested.transform, "nested", 100, 100, 200, 200);
+            UiFixture.Target(outer, "outer, later", 100, 100, 200, 200);
             return (new(150, 150), "nested");
         },
         ["top element not a raycast target"] = () =>
         {
             var canvas = Canvas.Create("Canvas", 0).transform;
-            UiFixture.Box(canvas, "below", 100, 100, 200, 200);
-            UiFixture.Box(canvas, "see-through", 100, 100, 200, 200).raycastTarget = false;
+            UiFixture.Target(canvas, "below", 100, 100, 200, 200);
+            UiFixture.Target(canvas, "see-through", 100, 100, 200, 200).raycastTarget = false;
             return (new(150, 150), "below");
         },
         ["text on top, by default"] = () =>
         {
             var canvas = Canvas.Create("Canvas", 0).transform;
-            UiFixture.Box(canvas, "below", 100, 100, 200, 200);
+            UiFixture.Target(canvas, "below", 100, 100, 200, 200);
             UiFixture.Rect(canvas, "label", 100, 100, 200, 200).gameObject.AddComponent<Text>();
             return (new(150, 150), "below");
         },
         ["top graphic disabled"] = () =>
         {
             var canvas = Canvas.Create("Canvas", 0).transform;
-            UiFixture.Box(canvas, "below", 100, 100, 200, 200);
-            UiFixture.Box(canvas, "disabled", 100, 100, 200, 200).enabled = false;
+            UiFixture.Target(canvas, "below", 100, 100, 200, 200);
+            UiFixture.Target(canvas, "disabled", 100, 100, 200, 200).enabled = false;
             return (new(150, 150), "below");
         },
         ["top element's parent inactive"] = () =>
         {
             var canvas = Canvas.Create("Canvas", 0).transform;
-            UiFixture.Box(canvas, "below", 100, 100, 200, 200);
+            UiFixture.Target(canvas, "below", 100, 100, 200, 200);
             var hidden = UiFixture.Rect(canvas, "hidden", 0, 0, 1080, 1920);
-            UiFixture.Box(hidden, "inside hidden", 100, 100, 200, 200);
+            UiFixture.Target(hidden, "inside hidden", 100, 100, 200, 200);
             hidden.gameObject.SetActive(false);
             return (new(150, 150), "below");
         },
         ["upper canvas switched off"] = () =>
         {
-            UiFixture.Box(Canvas.Create("Low", 0).transform, "low", 100, 100, 200, 200);
+            UiFixture.Target(Canvas.Create("Low", 0).transform, "low", 100, 100, 200, 200);
             var high = Canvas.Create("High", 5);
-            UiFixture.Box(high.transform, "high", 100, 100, 200, 200);
+            UiFixture.Target(high.transform, "high", 100, 100, 200, 200);
             high.gameObject.SetActive(false);
             return (new(150, 150), "low");
         },
         ["top element clipped away by a mask"] = () =>
         {
             var canvas = Canvas.Create("Canvas", 0).transform;
-            UiFixture.Box(canvas, "below", 100, 100, 200, 200);
+            UiFixture.Target(canvas, "below", 100, 100, 200, 200);
             var window = UiFixture.Rect(canvas, "window", 100, 100, 20, 20);
             window.gameObject.AddComponent<RectMask>();
-            UiFixture.Box(window, "masked", 0, 0, 200, 200);
+            UiFixture.Target(window, "masked", 0, 0, 200, 200);
             return (new(150, 150), "below");
         },
         ["top element inside its mask"] = () =>
         {
             var canvas = Canvas.Create("Canvas", 0).transform;
-            UiFixture.Box(canvas, "below", 100, 100, 200, 200);
+            UiFixture.Target(canvas, "below", 100, 100, 200, 200);
             var window = UiFixture.Rect(canvas, "window", 100, 100, 20, 20);
             window.gameObject.AddComponent<RectMask>();
-            UiFixture.Box(window, "masked", 0, 0, 200, 200);
+            UiFixture.Target(window, "masked", 0, 0, 200, 200);
             return (new(110, 110), "masked");
         },
         ["clipped by the outer of two masks"] = () =>
@@ -122,21 +122,21 @@ public class HitOrderTests
             outer.gameObject.AddComponent<RectMask>();
             var inner = UiFixture.Rect(outer, "inner", 0, 0, 200, 200);
             inner.gameObject.AddComponent<RectMask>();
-            UiFixture.Box(inner, "masked", 0, 0, 200, 200);
+            UiFixture.Target(inner, "masked", 0, 0, 200, 200);
             return (new(150, 150), null);
         },
         ["mask switched off"] = () =>
         {
             var canvas = Canvas.Create("Canvas", 0).transform;
-            UiFixture.Box(canvas, "below", 100, 100, 200, 200);
+            UiFixture.Target(canvas, "below", 100, 100, 200, 200);
             var window = UiFixture.Rect(canvas, "window", 100, 100, 20, 20);
             window.gameObject.AddComponent<RectMask>().enabled = false;
-            UiFixture.Box(window, "masked", 0, 0, 200, 200);
+            UiFixture.Target(window, "masked", 0, 0, 200, 200);
             return (new(150, 150), "masked");
         },
         ["element outside any canvas"] = () =>
         {
-            UiFixture.Box(GameObject.CreateUI("loose root").transform, "loose", 100, 100, 200, 200);
+            UiFixture.Target(GameObject.CreateUI("loose root").transform, "loose", 100, 100, 200, 200);
             return (new(150, 150), null);
         },
     };
@@ -155,15 +155,15 @@ public class HitOrderTests
     public void Canvases_and_their_graphics_come_in_draw_order()
     {
         var overlay = Canvas.Create("Overlay", 100);
-        UiFixture.Box(overlay.transform, "ad", 0, 0, 10, 10);
+        UiFixture.Target(overlay.transform, "ad", 0, 0, 10, 10);
         var main = Canvas.Create("Main", 0);
-        var panel = UiFixture.Box(main.transform, "panel", 0, 0, 10, 10);
-        UiFixture.Box(panel.transform, "panel child", 0, 0, 10, 10);
-        UiFixture.Box(panel.transform, "hidden child", 0, 0, 10, 10).gameObject.SetActive(false);
-        UiFixture.Box(panel.transform, "disabled child", 0, 0, 10, 10).enabled = false;
+        var panel = UiFixture.Target(main.transform, "panel", 0, 0, 10, 10);
+        UiFixture.Target(panel.transform, "panel child", 0, 0, 10, 10);
+        UiFixture.Target(panel.transform, "hidden child", 0, 0, 10, 10).gameObject.SetActive(false);
+        UiFixture.Target(panel.transform, "disabled child", 0, 0, 10, 10).enabled = false;
         var nested = Canvas.Create("Nested", 50);
         nested.transform.SetParent(panel.transform, false);
-        UiFixture.Box(nested.transform, "in nested", 0, 0, 10, 10);
+        UiFixture.Target(nested.transform, "in nested", 0, 0, 10, 10);
         UiFixture.Rect(main.transform, "label", 0, 0, 10, 10).gameObject.AddComponent<Text>();
 
         Assert.Equal(["Main", "Nested", "Overlay"], Canvas.GetCanvasesInDrawOrder().Select(c => c.name));
@@ -183,7 +183,7 @@ public class HitOrderTests
     public void A_scene_load_drops_the_old_scene_canvases_and_keeps_an_overlay_kept_across_loads()
     {
         var overlay = Canvas.Create("Overlay", 100);
-        UiFixture.Box(overlay.transform, "ad", 0, 0, 100, 100);
+        UiFixture.Target(overlay.transform, "ad", 0, 0, 100, 100);
         Runtime.Current.Scenes.KeepAcrossLoads(overlay.gameObject);
         Runtime.Current.Scenes.Register("Main", BuildMain);
 
@@ -196,7 +196,7 @@ public class HitOrderTests
 
         static System.Collections.IEnumerable BuildMain()
         {
-            UiFixture.Box(Canvas.Create("Canvas", 0).transform, "scene box", 500, 500, 100, 100);
+            UiFixture.Target(Canvas.Create("Canvas", 0).transform, "scene box", 500, 500, 100, 100);
             yield break;
         }
     }
@@ -209,8 +209,8 @@ public class HitOrderTests
         outer.gameObject.AddComponent<RectMask>();
         var inner = UiFixture.Rect(outer, "inner", 50, -50, 400, 200);
         inner.gameObject.AddComponent<RectMask>();
-        var image = UiFixture.Box(inner, "image", 0, 0, 10, 10);
-        var unmasked = UiFixture.Box(canvas, "free", 0, 0, 10, 10);
+        var image = UiFixture.Target(inner, "image", 0, 0, 10, 10);
+        var unmasked = UiFixture.Target(canvas, "free", 0, 0, 10, 10);
 
         Assert.True(image.TryGetClipRect(out var min, out var max));
         Assert.Equal(new Vector2(150, 100), min);
@@ -222,7 +222,7 @@ public class HitOrderTests
     public void Pointer_over_test_follows_the_pointer()
     {
         var canvas = Canvas.Create("Canvas", 0).transform;
-        UiFixture.Box(canvas, "panel", 100, 100, 200, 200);
+        UiFixture.Target(canvas, "panel", 100, 100, 200, 200);
         UiFixture.Rect(canvas, "label", 500, 500, 200, 200).gameObject.AddComponent<Text>();
 
         ui.MoveTo(150, 150);

@@ -40,6 +40,14 @@ internal sealed class UiFixture
     public static Image Box(Transform parent, string name, float x, float y, float width, float height) =>
         Rect(parent, name, x, y, width, height).gameObject.AddComponent<Image>();
 
+    /// <summary>A box asked to catch the pointer, as a modal panel's backdrop is.</summary>
+    public static Image Target(Transform parent, string name, float x, float y, float width, float height)
+    {
+        var image = Box(parent, name, x, y, width, height);
+        image.raycastTarget = true;
+        return image;
+    }
+
     public static Button ButtonBox(Transform parent, string name, float x, float y, float width, float height)
     {
         var image = Box(parent, name, x, y, width, height);

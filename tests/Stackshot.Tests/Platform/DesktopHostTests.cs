@@ -86,6 +86,31 @@ public sealed class DesktopHostTests : GameBoot
         Assert.False(Application.IsPaused);
     }
 
+    [Theory]
+    [InlineData("rewarded", "Shade", 540f, 960f)]
+    [InlineData("interstitial", "Shade", 100f, 1800f)]
+    [InlineData("banner", "Strip", 540f, 60f)]
+    public void A_host_overlay_takes_the_pointer_while_shown(string overlay, string element, float x, float y)
+    {
+        StartWithHost();
+        var point = new Vector2(x, y);
+        switch (overlay)
+        {
+            case "rewarded": NativeUtils.PlayRewarded(); break;
+            case "interstitial": NativeUtils.PlayInterstitial(); break;
+            default: NativeUtils.PlayBanner(); break;
+        }
+        Runner.Step();
+
+        Assert.Equal(element, EventSystem.Raycast(point)?.name);
+
+        if (overlay == "banner") NativeUtils.closeBanner();
+        else Runner.RunFor(AdOverlay.RewardedSeconds + 0.5f);
+        if (overlay == "interstitial") Runner.Tap(CloseButton);
+        Runner.Step();
+        Assert.NotEqual(element, EventSystem.Raycast(point)?.name);
+    }
+
     [Fact]
     public void Analytics_events_are_appended_as_json_lines_and_the_banner_shows_and_hides()
     {
