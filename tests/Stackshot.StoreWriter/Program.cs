@@ -27,6 +27,9 @@ for (var n = first; running.Elapsed < TimeSpan.FromSeconds(20); n++)
     Report($"label {n}");
     store.SetInt("best", 2 * n);
     Report($"best {n}");
+    // A breath between passes, as a game writes between frames: without it a loaded machine can starve another
+    // process's writes past SQLite's busy timeout.
+    Thread.Sleep(1);
 }
 return 0;
 
