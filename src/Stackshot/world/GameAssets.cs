@@ -26,6 +26,7 @@ public static class GameAssets
         Runtime.Current.Scenes.KeepAcrossLoads(templates);
         EnemyModels.Register(templates.transform);
         BoxTemplate.RegisterTemplates(templates.transform);
+        BallTemplate.RegisterTemplates(templates.transform);
         Resources.Register(PLATFORM, PlatformTemplate.Build(templates.transform));
         var ships = ShipModels.Create(templates.transform);
         for (var i = 0; i < ships.Length; i++) Resources.Register(SHIP_MODEL + i, ships[i]);
