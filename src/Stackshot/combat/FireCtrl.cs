@@ -193,17 +193,16 @@ public sealed class FireCtrl : Behaviour
 
     public void TriggerUseUpEvent()
     {
-        if (ballNum <= 0 && !useUpPublished)
-        {
-            useUpPublished = true;
-            debuffLoseBullet = false;
-            CancelInvoke(EndSlowFire);
-            EndSlowFire();
-            GameEvents.Trigger(GameEvents.EventType.BULLET_USE_UP);
-            var died = Storage.AddDiedTimes();
-            NativeUtils.LogFlurryEvent("Fail_" + died.ToString(CultureInfo.InvariantCulture));
-        }
         triggered = false;
+        if (ballNum > 0) return;
+        debuffLoseBullet = false;
+        CancelInvoke(EndSlowFire);
+        EndSlowFire();
+        if (useUpPublished) return;
+        useUpPublished = true;
+        GameEvents.Trigger(GameEvents.EventType.BULLET_USE_UP);
+        var died = Storage.AddDiedTimes();
+        NativeUtils.LogFlurryEvent("Fail_" + died.ToString(CultureInfo.InvariantCulture));
     }
 
     public void SetBallNum(int num, bool triggerUseUp)
