@@ -58,6 +58,10 @@ public sealed class FireCtrl : Behaviour
     /// </summary>
     public bool useUpPublished;
 
+    // The waits are shared: the count and tint sequences yield every frame.
+    private static readonly WaitForEndOfFrame EndOfFrame = new();
+    private static readonly WaitForSeconds OneSecond = new(1f);
+
     // Every ball of one colour shares a material: the colour changes only with the ship.
     private Material? ballMaterial;
 
@@ -173,7 +177,7 @@ public sealed class FireCtrl : Behaviour
     private Material BallMaterial(Material? template)
     {
         if (ballMaterial is null || ballMaterial.color != bulletColor)
-            ballMaterial = new Material(template ?? new Material()) { color = bulletColor };
+            ballMaterial = template is null ? new Material(bulletColor) : new Material(template) { color = bulletColor };
         return ballMaterial;
     }
 
@@ -245,7 +249,7 @@ public sealed class FireCtrl : Behaviour
                 : (int)MathF.Floor(difference * 0.15f);
             start += step;
             ShowLifeProgress(start);
-            yield return new WaitForEndOfFrame();
+            yield return EndOfFrame;
         }
         ShowLifeProgress(Storage.GetBulletNum(0));
         count = true;
@@ -374,7 +378,7 @@ public sealed class FireCtrl : Behaviour
             PlayChangeBulletAniamtion(before, after);
             SetBallNum(after, true);
             NativeUtils.Vibrate(40);
-            yield return new WaitForSeconds(1f);
+            yield return OneSecond;
         }
         debuffLoseBullet = false;
     }
@@ -393,7 +397,7 @@ public sealed class FireCtrl : Behaviour
             var factor = timer / cycle * 2f;
             if (debuffCaution != null)
                 debuffCaution.color = factor < 1f ? Color.Lerp(shown, clear, factor) : Color.Lerp(clear, shown, factor - 1f);
-            yield return new WaitForEndOfFrame();
+            yield return EndOfFrame;
         }
 
         if (debuffCaution != null)
@@ -403,7 +407,7 @@ public sealed class FireCtrl : Behaviour
             {
                 fading.a -= 0.03f;
                 debuffCaution.color = fading;
-                yield return new WaitForEndOfFrame();
+                yield return EndOfFrame;
             }
             debuffCaution.color = originCautionColor;
         }
