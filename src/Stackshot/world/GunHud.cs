@@ -4,8 +4,9 @@ namespace Stackshot.World;
 
 /// <summary>
 /// The interface pieces the gun drives, in the "gameOn" panel: the ammunition bar laid over the bullet marker with
-/// the count above its left end and the ship's name above its right end, and the full-screen warning tint behind
-/// everything else. None of them takes the pointer, so a press anywhere on them still fires.
+/// the count above its left end and the ship's name above its middle, on a dark rounded backdrop that keeps them
+/// readable over the bright road, and the full-screen warning tint behind everything else. None of them takes the
+/// pointer, so a press anywhere on them still fires.
 /// </summary>
 internal sealed class GunHud
 {
@@ -38,6 +39,14 @@ internal sealed class GunHud
         tint.color = Color.white with { a = 0f };
         tint.raycastTarget = false;
 
+        var backdrop = Stretched(bulletBar, "bulletPanel", Vector2.Zero);
+        backdrop.offsetMin = new Vector2(-30f, -24f);
+        backdrop.offsetMax = new Vector2(30f, 120f);
+        var shade = backdrop.gameObject.AddComponent<Image>();
+        shade.sprite = Rounded(192, 34, 8);
+        shade.color = new Color(0.04f, 0.05f, 0.09f, 0.6f);
+        shade.raycastTarget = false;
+
         var bar = Stretched(bulletBar, LIFE_SLIDER, Vector2.Zero);
         var track = bar.gameObject.AddComponent<Image>();
         track.color = new Color(0.05f, 0.07f, 0.12f, 0.6f);
@@ -54,7 +63,7 @@ internal sealed class GunHud
         slider.disabledColor = Color.white;
 
         var number = Label(bulletBar, BULLET_NUM, new Vector2(0f, 1f), 64, TextAnchor.LowerLeft);
-        var name = Label(bulletBar, MODEL_NAME, new Vector2(1f, 1f), 44, TextAnchor.LowerRight);
+        var name = Label(bulletBar, MODEL_NAME, new Vector2(0.5f, 1f), 44, TextAnchor.LowerCenter);
         return new GunHud(slider, number, name, tint);
     }
 
@@ -84,6 +93,23 @@ internal sealed class GunHud
         text.color = Color.white;
         text.raycastTarget = false;
         return text;
+    }
+
+    // A white rounded rectangle drawn at the shape of the rectangle it is stretched over, so its corners stay round.
+    private static Sprite Rounded(int width, int height, float radius)
+    {
+        var pixels = new byte[width * height * 4];
+        for (var y = 0; y < height; y++)
+        for (var x = 0; x < width; x++)
+        {
+            var dx = MathF.Max(0f, MathF.Abs(x + 0.5f - width / 2f) - (width / 2f - radius));
+            var dy = MathF.Max(0f, MathF.Abs(y + 0.5f - height / 2f) - (height / 2f - radius));
+            var coverage = Mathf.Clamp01(radius - MathF.Sqrt(dx * dx + dy * dy) + 0.5f);
+            var i = (y * width + x) * 4;
+            pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+            pixels[i + 3] = (byte)MathF.Round(coverage * 255f);
+        }
+        return new Sprite("bulletPanel", width, height, pixels);
     }
 
     // White at the screen's edges, fading to nothing a fifth of the way in: the tint's colour shows as a glow
