@@ -29,6 +29,28 @@ public class BallTests : BallFixture
         Assert.Equal([BallCtrl.SHORT_VIBRATION], Vibrations);
     }
 
+    [Fact]
+    public void A_burst_at_the_firing_rate_takes_one_cube_a_ball_as_the_stack_steps_down()
+    {
+        RaiseStack();
+        LayOut("");
+        var balls = new List<BallCtrl>();
+        for (var shot = 0; shot < 10; shot++)
+        {
+            balls.Add(Fire());
+            Runner.Step(6);
+        }
+        Runner.RunFor(0.5f);
+
+        Assert.All(balls, b => Assert.False(EngineObject.IsAlive(b.gameObject)));
+        Assert.Equal(balls.Select(b => b.gameObject), Events.Of(HIT).Select(e => e.Source));
+        Assert.Equal(Enumerable.Range(21, 10).Reverse(), Events.Of(ENEMY_DESTROY).Select(e => e.Number));
+        Assert.Equal(20, Targets.presentEnemyNum);
+        Assert.Equal(Enumerable.Repeat(BallCtrl.SHORT_VIBRATION, 10), Vibrations);
+        // Every cube left can be struck again.
+        Assert.All(Targets.transform.Children.Skip(1), c => Assert.NotNull(c.GetComponent<Collider>()));
+    }
+
     [Theory]
     // whether the middle ring's block stands on the line; either way the ball first grazes the outer ring's
     [InlineData(false)]
