@@ -15,7 +15,6 @@ public sealed class BallCtrl : Behaviour
     public const float LIFE_TIME = 0.45f;
     public const int SHORT_VIBRATION = 40;
     public const int LONG_VIBRATION = 200;
-    public const string FLOOR_NAME = "circle";
 
     public bool hit;
     public bool isSkill;
@@ -82,7 +81,8 @@ public sealed class BallCtrl : Behaviour
             reached = true;
         }
 
-        if (name == FLOOR_NAME || isSkill) hit = false;
+        // The floor ring is bounced off and forgotten; the skill ball never stops at anything.
+        if (name == PlatformTemplate.CIRCLE || isSkill) hit = false;
         else NativeUtils.Vibrate(vibration);
 
         if (!reached || triggers is null) return;
@@ -115,7 +115,7 @@ public sealed class BallCtrl : Behaviour
     /// The kind a special block's name carries after its first "_"; a tail that is not a whole number reads as 0,
     /// a block without effect, since a contact is no place to fail.
     /// </summary>
-    public static int Kind(string blockName)
+    private static int Kind(string blockName)
     {
         var parts = blockName.Split('_');
         return parts.Length > 1 && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var kind)

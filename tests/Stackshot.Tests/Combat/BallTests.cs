@@ -95,7 +95,7 @@ public class BallTests : BallFixture
 
     [Theory]
     // what the floor under the line of fire is called; whether the cube beyond it still counts
-    [InlineData(BallCtrl.FLOOR_NAME, 1)]
+    [InlineData(PlatformTemplate.CIRCLE, 1)]
     [InlineData("floor", 0)]
     public void Only_the_floor_ring_leaves_a_ball_free_to_strike_on(string floorName, int hits)
     {
