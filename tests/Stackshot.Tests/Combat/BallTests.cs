@@ -8,7 +8,7 @@ namespace Stackshot.Tests.Combat;
 /// <summary>The game's balls under physics against the platform's rings, zones, stack and floor.</summary>
 public class BallTests : BallFixture
 {
-    private static string Layout(FormattableString blocks) => blocks.ToString(CultureInfo.InvariantCulture);
+    private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 
     private static Color ColourOf(GameObject block) => block.GetComponent<MeshRenderer>()!.sharedMaterial!.color;
 
@@ -58,8 +58,8 @@ public class BallTests : BallFixture
     public void A_ball_earns_a_close_shot_for_each_zone_it_passed_in_order_but_only_at_the_stack(bool blocked)
     {
         RaiseStack();
-        var middle = blocked ? "1:0:0:0" : Layout($"1:0:{Beside(1, 0, 0.25f)}:0");
-        LayOut(Layout($"2:0:{-Beside(2, 0, 0.25f)}:0 {middle}"));
+        var middle = blocked ? "1:0:0:0" : Invariant($"1:0:{Beside(1, 0, 0.25f)}:0");
+        LayOut(Invariant($"2:0:{-Beside(2, 0, 0.25f)}:0 {middle}"));
         var outer = OnlyBlock(2);
         var inner = OnlyBlock(1);
         var zones = new[] { outer, inner }.SelectMany(b => b.GetComponentsInChildren<NearTriggerCtrl>()).ToArray();
@@ -154,7 +154,7 @@ public class BallTests : BallFixture
     [InlineData(RingCtrl.BLOCK_SLOW)]
     public void A_ball_striking_a_special_block_brings_its_debuff_and_is_gone_without_block_hit_or_flash(int kind)
     {
-        LayOut(Layout($"1:0:0:{kind}"));
+        LayOut(Invariant($"1:0:0:{kind}"));
         var block = OnlyBlock(1);
         Assert.Equal("block_" + kind, block.name);
         var colour = ColourOf(block);
@@ -177,7 +177,7 @@ public class BallTests : BallFixture
     [InlineData(RingCtrl.BLOCK_SLOW)]
     public void A_ball_of_the_defence_skill_is_broken_by_any_block_and_publishes_nothing(int kind)
     {
-        LayOut(Layout($"1:0:0:{kind}"));
+        LayOut(Invariant($"1:0:0:{kind}"));
         var block = OnlyBlock(1);
         var colour = ColourOf(block);
 
