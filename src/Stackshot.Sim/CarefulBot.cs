@@ -29,9 +29,12 @@ public sealed class CarefulBot(ScriptedInput pointer)
         else Release();
     }
 
-    public void Press()
+    public void Press() => PressAt(PressPoint);
+
+    /// <summary>Presses somewhere else than the play field: a screen's button.</summary>
+    public void PressAt(Vector2 screenPoint)
     {
-        pointer.Press(PressPoint);
+        pointer.Press(screenPoint);
         Holding = true;
     }
 

@@ -19,9 +19,13 @@ public sealed class Simulator(SimOptions options, TextWriter output)
     // The loader shows its splash for 5 s before "Main"; far more than that means the game cannot start.
     private const int BootFrames = 60 * 60;
 
+    // An ad's close button shows after 2 s; one that stays up far longer has lost its button.
+    private const int AdFrames = 60 * 30;
+
     private HeadlessRunner? runner;
     private StageTally? tally;
     private CarefulBot? bot;
+    private DesktopHost? host;
 
     /// <summary>Plays <see cref="SimOptions.Stages"/> stages, appending each one's line to the report; returns them.</summary>
     public IReadOnlyList<StageReport> Run()
@@ -36,7 +40,7 @@ public sealed class Simulator(SimOptions options, TextWriter output)
         Resources.AssetRoot = Path.Combine(AppContext.BaseDirectory, "assets");
         // The profile is opened by the loader, from the data folder just set.
         KeyValueStore.Close();
-        HostPlayer.CurrentActivity = new DesktopHost(folder);
+        HostPlayer.CurrentActivity = host = new DesktopHost(folder);
         Random.InitState(options.Seed);
         runner = new HeadlessRunner();
         bot = new CarefulBot(runner.Pointer);
@@ -48,6 +52,7 @@ public sealed class Simulator(SimOptions options, TextWriter output)
                 GameWorld.Boot();
                 if (!runner.RunUntil(() => tally.ChapterStarted, BootFrames))
                     throw new InvalidOperationException($"The game did not lay out a stage within {BootFrames} frames.");
+                CloseAds();
                 for (var i = 0; i < options.Stages; i++)
                 {
                     var played = PlayStage();
@@ -79,6 +84,7 @@ public sealed class Simulator(SimOptions options, TextWriter output)
         string outcome;
         while (true)
         {
+            if (host!.IsAdShowing) CloseAds();
             bot!.Act();
             runner!.Step();
             frames++;
@@ -112,18 +118,38 @@ public sealed class Simulator(SimOptions options, TextWriter output)
 
     /// <summary>
     /// What the stage-clear screen's continue and the restart button do, until those screens exist: publish the
-    /// event, then let the frame that lays the stage out finish (the old platforms go at its end).
+    /// event once the ad the end of a stage may bring is closed, let the frame that lays the stage out finish (the
+    /// old platforms go at its end), and close the ad a restart brings, so the next stage is counted from when it
+    /// can be played.
     /// </summary>
     private string Continue(string outcome)
     {
         bot!.Release();
         runner!.Step();
+        CloseAds();
         tally!.Reset();
         var cleared = outcome == StageReport.CLEARED;
         GameEvents.Trigger(cleared ? GameEvents.EventType.NEXT_CHAPTER : GameEvents.EventType.GAME_OVER);
         if (!tally.ChapterStarted) throw new InvalidOperationException("The stage was not laid out again.");
         runner.Step();
+        CloseAds();
         return cleared ? StageReport.NEXT_CHAPTER_EVENT : StageReport.RESTART_EVENT;
+    }
+
+    /// <summary>Closes the desktop host's ad, as a player does: a tap on its close button once the button shows.</summary>
+    private void CloseAds()
+    {
+        for (var frame = 0; host!.IsAdShowing; frame++)
+        {
+            if (frame > AdFrames) throw new InvalidOperationException($"An ad stayed up for {AdFrames} frames.");
+            var close = GameObject.Find(AdOverlay.CanvasName)?.transform.Find(AdOverlay.CloseButtonName);
+            if (close is not null && close.gameObject.activeInHierarchy && !bot!.Holding)
+                bot.PressAt(new Vector2(close.position.X, close.position.Y));
+            else
+                bot!.Release();
+            runner!.Step();
+        }
+        bot!.Release();
     }
 
     private static string Summary(IReadOnlyList<StageReport> reports) => string.Create(CultureInfo.InvariantCulture,
