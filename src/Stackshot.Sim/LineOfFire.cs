@@ -9,6 +9,12 @@ namespace Stackshot.Sim;
 /// </summary>
 public sealed class LineOfFire
 {
+    /// <summary>
+    /// Frames a press may still fire after it is let go: the gun fires before it reads the release of the same
+    /// frame, so a press held for the coming frame can launch a ball in the frame after it as well.
+    /// </summary>
+    public const int ReleaseLag = 1;
+
     private const float FrameTime = HeadlessRunner.FrameTime;
 
     // How finely the ball's sweep over one step is looked at, in world units; blocks are 0.26 deep.
@@ -47,8 +53,9 @@ public sealed class LineOfFire
     public float DistanceTo(Vector3 point) => Vector3.Dot(point - origin, direction);
 
     /// <summary>
-    /// Whether a ball fired now passes every solid block of <paramref name="rings"/> on its way, looking no further
-    /// than <paramref name="range"/> along the line (where the stack stops it).
+    /// Whether a ball fired in the coming frame, or in the one after it (<see cref="ReleaseLag"/>), passes every
+    /// solid block of <paramref name="rings"/> on its way, looking no further than <paramref name="range"/> along
+    /// the line (where the stack stops it).
     /// </summary>
     public bool Passes(IEnumerable<RingCtrl> rings, float range = float.PositiveInfinity)
     {
@@ -61,8 +68,9 @@ public sealed class LineOfFire
             {
                 var block = child.gameObject;
                 if (!IsSolidBlock(block) || BlockArc.Of(block) is not { } arc) continue;
-                yaws ??= RingPredictor.Yaws(ring, Steps);
-                if (Meets(block, arc, yaws, reach)) return false;
+                yaws ??= RingPredictor.Yaws(ring, Steps + ReleaseLag);
+                for (var lag = 0; lag <= ReleaseLag; lag++)
+                    if (Meets(block, arc, yaws, lag, reach)) return false;
             }
         }
         return true;
@@ -73,7 +81,8 @@ public sealed class LineOfFire
         block.activeInHierarchy && block.name.StartsWith(RingCtrl.BLOCK_NAME, StringComparison.Ordinal) &&
         block.GetComponent<Collider>() is { enabled: true };
 
-    private bool Meets(GameObject block, BlockArc arc, float[] yaws, float reach)
+    // A ball launched lag frames late meets each ring pose that many frames later.
+    private bool Meets(GameObject block, BlockArc arc, float[] yaws, int lag, float reach)
     {
         var pivot = block.transform.position;
         var perStep = Speed * FrameTime;
@@ -82,7 +91,7 @@ public sealed class LineOfFire
             var from = perStep * (step - 1);
             if (from >= reach) break;
             var to = MathF.Min(perStep * step, reach);
-            var blockYaw = RingPredictor.BlockYaw(block, yaws[step]);
+            var blockYaw = RingPredictor.BlockYaw(block, yaws[step + lag]);
             var samples = Math.Max(1, (int)MathF.Ceiling((to - from) / SampleSpacing));
             for (var i = 0; i <= samples; i++)
                 if (Touches(arc, pivot, blockYaw, origin + direction * (from + (to - from) * i / samples)))

@@ -9,7 +9,8 @@ namespace Stackshot.Tests.Sim;
 /// <summary>
 /// The bot's verdict on a shot, against real balls under physics: one ball launched every frame through turning
 /// rings at a stand-in stack, each launched in a frame's update as the gun launches it, after the verdict on the
-/// state the frame before left.
+/// state the frame before left. The gun reads a release only after it fired, so a press held on one verdict may
+/// launch a ball in that frame and in the next: a clear verdict vouches for both.
 /// </summary>
 public class LineOfFireTests : RingFixture
 {
@@ -21,9 +22,10 @@ public class LineOfFireTests : RingFixture
     /// <summary>Launches one ball in its next update when armed, as the gun does; each ball keeps what it touched.</summary>
     public sealed class Launcher : Behaviour
     {
-        public readonly List<(bool Passes, Touches Ball)> shots = new();
+        public readonly List<(bool Passes, bool PassedBefore, Touches Ball)> shots = new();
         public bool armed;
         public bool verdict;
+        public bool previousVerdict;
         public Vector3 origin;
         public Vector3 forward;
 
@@ -38,7 +40,7 @@ public class LineOfFireTests : RingFixture
             body.useGravity = false;
             body.AddForce(forward * LaunchForce);
             Destroy(ball, CarefulBot.BALL_LIFETIME);
-            shots.Add((verdict, ball.AddComponent<Touches>()));
+            shots.Add((verdict, previousVerdict, ball.AddComponent<Touches>()));
         }
     }
 
@@ -90,13 +92,14 @@ public class LineOfFireTests : RingFixture
         var built = Rings.children!.Select(r => r.GetComponent<RingCtrl>()!).ToList();
         for (var frame = 0; frame < 360; frame++)
         {
+            launcher.previousVerdict = launcher.verdict;
             launcher.verdict = line.Passes(built, range);
             launcher.armed = true;
             Runner.Step();
         }
         Runner.RunFor(0.5f);
 
-        var clear = launcher.shots.Where(s => s.Passes).ToList();
+        var clear = launcher.shots.Where(s => s.Passes || s.PassedBefore).ToList();
         var blocked = launcher.shots.Where(s => !s.Passes).ToList();
         Assert.True(clear.Count > 0 && blocked.Count > 0, $"{what}: {clear.Count} shots judged clear, {blocked.Count} blocked");
         Assert.All(clear, s => Assert.Equal("enemy", Assert.Single(s.Ball.collisions)));
