@@ -81,7 +81,9 @@ public sealed class LineOfFire
         block.activeInHierarchy && block.name.StartsWith(RingCtrl.BLOCK_NAME, StringComparison.Ordinal) &&
         block.GetComponent<Collider>() is { enabled: true };
 
-    // A ball launched lag frames late meets each ring pose that many frames later.
+    // A ball launched lag frames late meets each ring pose that many frames later. Within a step a ring block does
+    // not stand still: the physics gives it the velocity of its last frame's turn and lets it run on, so over step g
+    // it sweeps from its pose g on by as much again as it turned into that pose.
     private bool Meets(GameObject block, BlockArc arc, float[] yaws, int lag, float reach)
     {
         var pivot = block.transform.position;
@@ -91,18 +93,21 @@ public sealed class LineOfFire
             var from = perStep * (step - 1);
             if (from >= reach) break;
             var to = MathF.Min(perStep * step, reach);
-            var blockYaw = RingPredictor.BlockYaw(block, yaws[step + lag]);
+            var pose = step + lag;
+            var start = RingPredictor.BlockYaw(block, yaws[pose]);
+            var sweep = RingPredictor.Difference(yaws[pose], yaws[pose - 1]);
             var samples = Math.Max(1, (int)MathF.Ceiling((to - from) / SampleSpacing));
             for (var i = 0; i <= samples; i++)
-                if (Touches(arc, pivot, blockYaw, origin + direction * (from + (to - from) * i / samples)))
+                if (Touches(arc, pivot, start, sweep, origin + direction * (from + (to - from) * i / samples)))
                     return true;
         }
         return false;
     }
 
-    // The ball's centre within its radius of the arc: across the band, and inside the arc's angle widened by the
-    // angle the ball's radius spans at that distance.
-    private bool Touches(BlockArc arc, Vector3 pivot, float blockYaw, Vector3 ball)
+    // The ball's centre within its radius of the arc: across the band, and inside the angle the arc's middle
+    // sweeps from blockYaw over sweep degrees, widened by the arc's half and the angle the ball's radius spans at
+    // that distance.
+    private bool Touches(BlockArc arc, Vector3 pivot, float blockYaw, float sweep, Vector3 ball)
     {
         var dx = ball.X - pivot.X;
         var dz = ball.Z - pivot.Z;
@@ -110,6 +115,11 @@ public sealed class LineOfFire
         if (distance < arc.Inner - Radius || distance > arc.Outer + Radius) return false;
         var spread = distance > Radius ? MathF.Asin(Radius / distance) * 180f / MathF.PI : 180f;
         var angle = MathF.Atan2(dx, dz) * 180f / MathF.PI;
-        return MathF.Abs(RingPredictor.Difference(angle, blockYaw)) < arc.HalfDegrees + spread + MarginDegrees;
+        // How far the ball lies from the swept range of the arc's middle, in degrees.
+        var along = RingPredictor.Difference(angle, blockYaw);
+        var off = sweep >= 0f
+            ? along < 0f ? -along : MathF.Max(0f, along - sweep)
+            : along > 0f ? along : MathF.Max(0f, sweep - along);
+        return off < arc.HalfDegrees + spread + MarginDegrees;
     }
 }

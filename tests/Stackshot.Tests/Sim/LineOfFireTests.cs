@@ -103,8 +103,10 @@ public class LineOfFireTests : RingFixture
         var blocked = launcher.shots.Where(s => !s.Passes).ToList();
         Assert.True(clear.Count > 0 && blocked.Count > 0, $"{what}: {clear.Count} shots judged clear, {blocked.Count} blocked");
         Assert.All(clear, s => Assert.Equal("enemy", Assert.Single(s.Ball.collisions)));
+        // A verdict vouches for two launch frames and for the blocks' turn within each step, so a few of the shots
+        // it holds back would have passed; a forecast off by a frame or two holds back far more.
         var wasted = blocked.Count(s => !s.Ball.StruckABlock);
-        Assert.True(wasted <= blocked.Count / 10,
+        Assert.True(wasted <= blocked.Count / 5,
             $"{what}: {wasted} of {blocked.Count} shots judged blocked passed (clear: {clear.Count})");
     }
 }
