@@ -71,6 +71,8 @@ public class LineOfFireTests : RingFixture
     {
         // what turns, the rings (inner first)
         { "a fast inner ring", $"[{Ring(1, "2", "2, 1, 0", "0, 120, 240")}]" },
+        // Narrow openings that a ball only just passes, its edge skimming the blocks' inner corners.
+        { "five short blocks on the inner ring", $"[{Ring(1, "1.4", "0, 0, 0, 0, 0", "0, 72, 144, 216, 288")}]" },
         { "linear, sine and alternating together",
             $"[{Ring(1, "1.2", "2, 1", "0, 180")}, {Ring(2, "120, 0.8", "1, 1", "0, 180")}, {Ring(3, "1, 1.5, -1", "2, 0, 2", "0, 120, 240")}]" },
         { "a cubic Bezier middle ring and an alternating outer ring",
