@@ -100,6 +100,45 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(before, Snapshot(data));
     }
 
+    [SkippableFact]
+    public void Holding_the_left_button_on_the_play_field_clears_the_first_platform_of_the_introductory_stage()
+    {
+        Tools();
+        var xdotool = ExternalTool.Find("xdotool");
+        Skip.If(xdotool is null, "xdotool is not installed, so no button can be held (apt-get install xdotool).");
+        var data = Folder("stackshot-fire-");
+        using var game = GameProcess.Start(data, display!.Name);
+        var window = AssertWindowShown(game);
+        // A press already held when firing is enabled does not count: the player presses once the stack is up.
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (!game.ToString().Contains("enable fire") && DateTime.UtcNow < deadline && !game.HasExited) Thread.Sleep(100);
+        Assert.True(game.ToString().Contains("enable fire"), "Firing was never enabled.\n" + game);
+        var on = new Dictionary<string, string> { ["DISPLAY"] = display.Name };
+        // Between the stack and the ammunition bar: the play field, clear of every control.
+        ExternalTool.Run(xdotool!, ["mousemove", "--window", window, (Width / 2).ToString(CultureInfo.InvariantCulture),
+            (Height * 3 / 5).ToString(CultureInfo.InvariantCulture)], on);
+        ExternalTool.Run(xdotool!, ["mousedown", "1"], on);
+        var analytics = Path.Combine(data, "analytics.jsonl");
+        var clock = Stopwatch.StartNew();
+        var cleared = false;
+        while (!cleared && clock.Elapsed < TimeSpan.FromSeconds(120) && !game.HasExited)
+        {
+            Thread.Sleep(250);
+            cleared = File.Exists(analytics) && ReadShared(analytics).Contains("\"LEVEL_CLEAR_0_1\"");
+        }
+        ExternalTool.Run(xdotool!, ["mouseup", "1"], on);
+        Assert.False(game.HasExited, "The game stopped while the button was held.\n" + game);
+        Assert.True(cleared, $"The first platform was not cleared within {clock.Elapsed.TotalSeconds:F0} s of holding fire. "
+            + $"Analytics: {(File.Exists(analytics) ? ReadShared(analytics) : "none")}\n{game}");
+    }
+
+    /// <summary>Reads a file the running game may be appending to.</summary>
+    private static string ReadShared(string file)
+    {
+        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        return new StreamReader(stream).ReadToEnd();
+    }
+
     private (string Import, string Identify, string Compare) Tools()
     {
         var import = ExternalTool.Find("import");
