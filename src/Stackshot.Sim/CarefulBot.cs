@@ -14,9 +14,6 @@ public sealed class CarefulBot(ScriptedInput pointer)
     /// <summary>The ship's firing object, where balls leave along its forward.</summary>
     public const string FIRE_OBJECT = "/ground/player/fire";
 
-    /// <summary>A ball that meets nothing is gone this long after it leaves.</summary>
-    public const float BALL_LIFETIME = 0.45f;
-
     /// <summary>Where the bot presses: the middle of the screen, over the play field and clear of the interface.</summary>
     public static Vector2 PressPoint => new(Screen.width / 2f, Screen.height / 2f);
 
@@ -59,7 +56,7 @@ public sealed class CarefulBot(ScriptedInput pointer)
         if (!stackUp && !boxUp) return false;
 
         var line = new LineOfFire(fire.transform.position, fire.transform.forward, BallSpeed(), BallTemplate.RADIUS,
-            BALL_LIFETIME);
+            BallCtrl.LIFE_TIME);
         // The stack stops every ball at its centre line: rings beyond it are not in the way.
         var range = stackUp ? line.DistanceTo(targets!.transform.position) : float.PositiveInfinity;
         var rings = platform.gameObject.GetComponentInChildren<RingsCtrl>(includeInactive: true)?.children ?? [];

@@ -39,7 +39,7 @@ public class LineOfFireTests : RingFixture
             var body = ball.AddComponent<Rigidbody>();
             body.useGravity = false;
             body.AddForce(forward * LaunchForce);
-            Destroy(ball, CarefulBot.BALL_LIFETIME);
+            Destroy(ball, BallCtrl.LIFE_TIME);
             shots.Add((verdict, previousVerdict, ball.AddComponent<Touches>()));
         }
     }
@@ -89,7 +89,7 @@ public class LineOfFireTests : RingFixture
         var launcher = new GameObject("gun").AddComponent<Launcher>();
         launcher.origin = OnPlatform(FiringPoint);
         launcher.forward = Platform.forward;
-        var line = new LineOfFire(launcher.origin, launcher.forward, BallSpeed, BallRadius, CarefulBot.BALL_LIFETIME);
+        var line = new LineOfFire(launcher.origin, launcher.forward, BallSpeed, BallRadius, BallCtrl.LIFE_TIME);
         var range = line.DistanceTo(OnPlatform(RingTemplate.Centre));
         var built = Rings.children!.Select(r => r.GetComponent<RingCtrl>()!).ToList();
         for (var frame = 0; frame < 360; frame++)
