@@ -10,6 +10,8 @@ public sealed class AdOverlay
     public const float RewardedSeconds = 5f;
     public const float InterstitialClosableAfter = 2f;
     public const int SortingOrder = 30000;
+    public const string CanvasName = "HostOverlay";
+    public const string CloseButtonName = "Close";
 
     private readonly Canvas canvas;
     private readonly Text title;
@@ -22,7 +24,7 @@ public sealed class AdOverlay
 
     public AdOverlay()
     {
-        canvas = Canvas.Create("HostOverlay", SortingOrder);
+        canvas = Canvas.Create(CanvasName, SortingOrder);
         canvas.receivesInputWhilePaused = true;
         Runtime.Current.Scenes.KeepAcrossLoads(canvas.gameObject);
         var root = canvas.transform;
@@ -34,7 +36,7 @@ public sealed class AdOverlay
         progress = OverlayWidgets.Panel(screen, "Progress", Vector2.Zero, new Vector2(0f, 0.03f), new Color(1f, 0.76f, 0f));
         title = OverlayWidgets.Label(root, "Title", new Vector2(0, 460), new Vector2(900, 120), 64);
         countdown = OverlayWidgets.Label(root, "Countdown", Vector2.Zero, new Vector2(900, 160), 72);
-        closeButton = OverlayWidgets.TextButton(root, "Close", "关闭", new Vector2(340, 820), new Vector2(260, 110),
+        closeButton = OverlayWidgets.TextButton(root, CloseButtonName, "关闭", new Vector2(340, 820), new Vector2(260, 110),
             () => Close(finished: false));
         canvas.gameObject.SetActive(false);
         Runtime.Current.EveryFrame += Tick;

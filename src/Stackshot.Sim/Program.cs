@@ -1,0 +1,33 @@
+namespace Stackshot.Sim;
+
+/// <summary>The designers' simulator: plays the real game headless with a careful bot and reports each stage.</summary>
+public static class Program
+{
+    public const int ExitOk = 0;
+    public const int ExitBadArguments = 2;
+
+    /// <summary>The exit status when another copy of the game or the simulator holds the data folder.</summary>
+    public const int ExitFolderInUse = 3;
+
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        var options = SimOptions.Parse(args, out var problem);
+        if (options is null)
+        {
+            error.WriteLine(problem);
+            error.WriteLine(SimOptions.Usage);
+            return ExitBadArguments;
+        }
+        using var instance = InstanceLock.TryAcquire(options.DataDir, Simulator.PRODUCT);
+        if (instance is null)
+        {
+            error.WriteLine($"{Path.GetFullPath(options.DataDir)} is in use by another copy of the game; " +
+                            "give the simulator a data folder of its own.");
+            return ExitFolderInUse;
+        }
+        new Simulator(options, output).Run();
+        return ExitOk;
+    }
+}

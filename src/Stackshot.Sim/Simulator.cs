@@ -1,0 +1,160 @@
+using System.Globalization;
+using Stackshot.Core;
+using Stackshot.Data;
+using Stackshot.Platform;
+using Stackshot.World;
+
+namespace Stackshot.Sim;
+
+/// <summary>
+/// Plays the real game headless and uncapped with the careful bot: the loader, then "Main" on the profile in the
+/// data folder, stage after stage from the stored stage index, one report line per stage played. A stage ends
+/// cleared, out of ammunition or at its frame limit; the bot then continues as the player would from the screen
+/// that follows: a cleared stage goes on to the next, any other is restarted, and the replay is the next stage played.
+/// </summary>
+public sealed class Simulator(SimOptions options, TextWriter output)
+{
+    public const string PRODUCT = "Stackshot";
+
+    // The loader shows its splash for 5 s before "Main"; far more than that means the game cannot start.
+    private const int BootFrames = 60 * 60;
+
+    // An ad's close button shows after 2 s; one that stays up far longer has lost its button.
+    private const int AdFrames = 60 * 30;
+
+    private HeadlessRunner? runner;
+    private StageTally? tally;
+    private CarefulBot? bot;
+    private DesktopHost? host;
+
+    /// <summary>Plays <see cref="SimOptions.Stages"/> stages, appending each one's line to the report; returns them.</summary>
+    public IReadOnlyList<StageReport> Run()
+    {
+        var folder = Path.GetFullPath(options.DataDir);
+        Directory.CreateDirectory(folder);
+        var report = Path.GetFullPath(options.ReportFile);
+        Directory.CreateDirectory(Path.GetDirectoryName(report)!);
+
+        Application.productName = PRODUCT;
+        Application.DataPath = folder;
+        Resources.AssetRoot = Path.Combine(AppContext.BaseDirectory, "assets");
+        // The profile is opened by the loader, from the data folder just set.
+        KeyValueStore.Close();
+        HostPlayer.CurrentActivity = host = new DesktopHost(folder);
+        Random.InitState(options.Seed);
+        runner = new HeadlessRunner();
+        bot = new CarefulBot(runner.Pointer);
+        var reports = new List<StageReport>(options.Stages);
+        using (tally = new StageTally())
+        {
+            try
+            {
+                GameWorld.Boot();
+                if (!runner.RunUntil(() => tally.ChapterStarted, BootFrames))
+                    throw new InvalidOperationException($"The game did not lay out a stage within {BootFrames} frames.");
+                CloseAds();
+                for (var i = 0; i < options.Stages; i++)
+                {
+                    var played = PlayStage();
+                    reports.Add(played);
+                    File.AppendAllText(report, played.ToJson() + "\n");
+                    output.WriteLine(played.Describe());
+                }
+            }
+            finally
+            {
+                KeyValueStore.Close();
+                HostPlayer.CurrentActivity = null;
+                Application.DataPath = null;
+            }
+        }
+        output.WriteLine(Summary(reports));
+        return reports;
+    }
+
+    private StageReport PlayStage()
+    {
+        var stage = Storage.IsInitStageCompleted() ? Storage.GetStageIndex() : -1;
+        var ammoStart = Storage.GetBulletNum(0);
+        var goldBefore = Storage.GetGoldNum();
+        tally!.Reset();
+        var ammo = ammoStart;
+        var lost = 0;
+        var frames = 0;
+        string outcome;
+        while (true)
+        {
+            if (host!.IsAdShowing) CloseAds();
+            bot!.Act();
+            runner!.Step();
+            frames++;
+            var now = Storage.GetBulletNum(0);
+            if (now < ammo) lost += ammo - now;
+            ammo = now;
+            if (tally.Cleared) outcome = StageReport.CLEARED;
+            else if (tally.UsedUp) outcome = StageReport.OUT_OF_AMMO;
+            else if (frames >= options.FramesPerStage) outcome = StageReport.TIMEOUT;
+            else continue;
+            break;
+        }
+        var played = new StageReport
+        {
+            Seed = options.Seed,
+            Stage = stage,
+            Outcome = outcome,
+            Frames = frames,
+            Shots = tally.Shots,
+            BlockHits = tally.BlockHits,
+            Debuffs = tally.Debuffs,
+            CloseShots = tally.CloseShots,
+            AmmoStart = ammoStart,
+            AmmoEnd = ammo,
+            AmmoLost = lost,
+            GoldBefore = goldBefore,
+            GoldAfter = Storage.GetGoldNum(),
+        };
+        return played with { ContinuedBy = Continue(outcome) };
+    }
+
+    /// <summary>
+    /// What the stage-clear screen's continue and the restart button do, until those screens exist: publish the
+    /// event once the ad the end of a stage may bring is closed, let the frame that lays the stage out finish (the
+    /// old platforms go at its end), and close the ad a restart brings, so the next stage is counted from when it
+    /// can be played.
+    /// </summary>
+    private string Continue(string outcome)
+    {
+        bot!.Release();
+        runner!.Step();
+        CloseAds();
+        tally!.Reset();
+        var cleared = outcome == StageReport.CLEARED;
+        GameEvents.Trigger(cleared ? GameEvents.EventType.NEXT_CHAPTER : GameEvents.EventType.GAME_OVER);
+        if (!tally.ChapterStarted) throw new InvalidOperationException("The stage was not laid out again.");
+        runner.Step();
+        CloseAds();
+        return cleared ? StageReport.NEXT_CHAPTER_EVENT : StageReport.RESTART_EVENT;
+    }
+
+    /// <summary>Closes the desktop host's ad, as a player does: a tap on its close button once the button shows.</summary>
+    private void CloseAds()
+    {
+        for (var frame = 0; host!.IsAdShowing; frame++)
+        {
+            if (frame > AdFrames) throw new InvalidOperationException($"An ad stayed up for {AdFrames} frames.");
+            var close = GameObject.Find(AdOverlay.CanvasName)?.transform.Find(AdOverlay.CloseButtonName);
+            if (close is not null && close.gameObject.activeInHierarchy && !bot!.Holding)
+                bot.PressAt(new Vector2(close.position.X, close.position.Y));
+            else
+                bot!.Release();
+            runner!.Step();
+        }
+        bot!.Release();
+    }
+
+    private static string Summary(IReadOnlyList<StageReport> reports) => string.Create(CultureInfo.InvariantCulture,
+        $"{reports.Count} stages played: {reports.Count(r => r.Outcome == StageReport.CLEARED)} cleared, " +
+        $"{reports.Count(r => r.Outcome == StageReport.OUT_OF_AMMO)} out of ammunition, " +
+        $"{reports.Count(r => r.Outcome == StageReport.TIMEOUT)} timed out; {reports.Sum(r => r.Frames)} frames, " +
+        $"{reports.Sum(r => r.AmmoLost)} ammunition lost");
+}

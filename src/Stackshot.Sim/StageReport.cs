@@ -1,0 +1,45 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Stackshot.Sim;
+
+/// <summary>What happened in one stage played: one line of the report, as a JSON object.</summary>
+public sealed record StageReport
+{
+    public const string CLEARED = "cleared";
+    public const string OUT_OF_AMMO = "out_of_ammo";
+    public const string TIMEOUT = "timeout";
+
+    public const string NEXT_CHAPTER_EVENT = "next_chapter_event";
+    public const string RESTART_EVENT = "restart_event";
+
+    private static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
+
+    public int Seed { get; init; }
+
+    /// <summary>The stage index played; −1 for the introductory stage.</summary>
+    public int Stage { get; init; }
+
+    public string Outcome { get; init; } = "";
+    public int Frames { get; init; }
+    public int Shots { get; init; }
+    public int BlockHits { get; init; }
+    public int Debuffs { get; init; }
+    public int CloseShots { get; init; }
+    public int AmmoStart { get; init; }
+    public int AmmoEnd { get; init; }
+
+    /// <summary>Every drop of the ammunition count during the stage, added up.</summary>
+    public int AmmoLost { get; init; }
+
+    public int GoldBefore { get; init; }
+    public int GoldAfter { get; init; }
+    public string ContinuedBy { get; init; } = "";
+
+    public string ToJson() => JsonSerializer.Serialize(this, Json);
+
+    /// <summary>The line printed for the stage.</summary>
+    public string Describe() => string.Create(CultureInfo.InvariantCulture,
+        $"stage {Stage,3}: {Outcome,-11} {Frames,6} frames, {Shots,4} shots, {BlockHits,2} block hits, {Debuffs,2} debuffs, " +
+        $"{CloseShots,3} close shots, ammunition {AmmoStart} -> {AmmoEnd} (lost {AmmoLost}), gold {GoldBefore} -> {GoldAfter}");
+}

@@ -1,0 +1,101 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Stackshot.Data;
+using Stackshot.Platform;
+using Stackshot.Sim;
+using Stackshot.Tests.Assets;
+using SimProgram = Stackshot.Sim.Program;
+
+namespace Stackshot.Tests.Sim;
+
+/// <summary>
+/// The game played through with the simulator's bot, headless, on a profile of its own: a new player clears the
+/// introductory stage and then, on the same profile in a second run, the first three normal stages, with ammunition
+/// to spare, whatever the seed. Each run is the simulator's own process, as the designers start it: one game per
+/// process, as the game's caches expect.
+/// </summary>
+public sealed class EndToEndTests : FreshGameTest
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "stackshot-sim-e2e-" + Guid.NewGuid().ToString("N"));
+
+    private string Data => Path.Combine(folder, "data");
+    private string Report => Path.Combine(folder, "report.jsonl");
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+    }
+
+    /// <summary>The simulator's build, in the configuration the tests were built in.</summary>
+    private static string Assembly
+    {
+        get
+        {
+            var configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
+            return Path.Combine(AssetPaths.RepositoryRoot, "src", "Stackshot.Sim", "bin", configuration, "net10.0",
+                "Stackshot.Sim.dll");
+        }
+    }
+
+    private List<JsonElement> Simulate(int seed, int stages)
+    {
+        Assert.True(File.Exists(Assembly), $"The simulator is not built at {Assembly}.");
+        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var arg in new[] { Assembly, "--seed", $"{seed}", "--stages", $"{stages}", "--data", Data, "--report", Report })
+            info.ArgumentList.Add(arg);
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        // Only against a hang: a run of a few stages takes well under a minute.
+        if (!process.WaitForExit(TimeSpan.FromMinutes(15))) process.Kill(entireProcessTree: true);
+        process.WaitForExit();
+        Assert.True(process.ExitCode == SimProgram.ExitOk, $"exit {process.ExitCode}: {error.Result}{output.Result}");
+        return File.ReadAllLines(Report).Select(line => JsonDocument.Parse(line).RootElement).ToList();
+    }
+
+    /// <summary>Reads the saved profile the simulator left, as the next run of the game will find it.</summary>
+    private static T FromProfile<T>(string data, Func<T> read)
+    {
+        KeyValueStore.Use(SqliteKeyValueBackend.Open(Path.Combine(data, KeyValueStore.FileName)));
+        try
+        {
+            return read();
+        }
+        finally
+        {
+            KeyValueStore.Use(new MemoryKeyValueBackend());
+        }
+    }
+
+    private static string Describe(JsonElement line) =>
+        $"stage {line.GetProperty("stage")}: {line.GetProperty("outcome")}, {line.GetProperty("blockHits")} block hits, " +
+        $"ammunition {line.GetProperty("ammoStart")} -> {line.GetProperty("ammoEnd")}, {line.GetProperty("frames")} frames";
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_new_player_clears_the_introductory_stage_and_then_stages_0_to_2_without_running_out(int seed)
+    {
+        var intro = Assert.Single(Simulate(seed, stages: 1));
+        Assert.True(intro.GetProperty("outcome").GetString() == StageReport.CLEARED, Describe(intro));
+        Assert.Equal(-1, intro.GetProperty("stage").GetInt32());
+        Assert.Equal(StageReport.NEXT_CHAPTER_EVENT, intro.GetProperty("continuedBy").GetString());
+        var (stage, completed, owned, selected) = FromProfile(Data, () => (Storage.GetStageIndex(),
+            Storage.IsInitStageCompleted(), Storage.GetPlayerModelPurchased(1), Storage.GetPlayerModelIndex()));
+        Assert.Equal((0, true, 1, 1), (stage, completed, owned, selected));
+        Assert.Contains("\"LEVEL_CLEAR_0_1\"", File.ReadAllText(Path.Combine(Data, AnalyticsLog.FileName)));
+
+        var lines = Simulate(seed, stages: 3).Skip(1).ToList();
+
+        Assert.All(lines, l => Assert.True(l.GetProperty("outcome").GetString() == StageReport.CLEARED, Describe(l)));
+        Assert.Equal([0, 1, 2], lines.Select(l => l.GetProperty("stage").GetInt32()));
+        Assert.All(lines, l => Assert.True(l.GetProperty("ammoEnd").GetInt32() > 0, Describe(l)));
+        Assert.Equal(3, FromProfile(Data, Storage.GetStageIndex));
+    }
+}
