@@ -17,6 +17,9 @@ internal sealed class ContactTracker(PhysicsWorld world)
     /// <summary>The gap below which two shapes still count as touching.</summary>
     public const float ContactOffset = 0.01f;
 
+    /// <summary>The share of a body's step toward a surface within which it still touches after an impact.</summary>
+    private const float ImpactReach = 0.1f;
+
     private readonly ProxyCollector candidates = new();
     private readonly List<ContactPair> forgotten = new();
     private List<ContactEvent> events = new();
@@ -42,11 +45,11 @@ internal sealed class ContactTracker(PhysicsWorld world)
         if (!world.LayersTouch(a, b)) return;
         var pair = new ContactPair(colliderA, colliderB);
         if (touching.ContainsKey(pair)) return;
-        // The continuous pass stops a fast body short of the surface by a share of its last step, and it may
-        // drift there a while before touching: that is still the same contact.
+        // After a fast impact a body may hover a little off the surface, up to a share of its last step, before
+        // it settles: that is still the same contact.
         var closing = (((PhysicsBody)a.RigidBody.Tag!).VelocityBeforeStep -
                        ((PhysicsBody)b.RigidBody.Tag!).VelocityBeforeStep).Length();
-        var reach = ContactOffset + (1f - PhysicsWorld.CcdRelaxation) * closing * stepLength;
+        var reach = ContactOffset + ImpactReach * closing * stepLength;
         if (previous.TryGetValue(pair, out var before)) reach = MathF.Max(reach, before.Reach);
         touching[pair] = ReferenceEquals(pair.First, colliderA) ? (a, b, reach) : (b, a, reach);
     }

@@ -170,7 +170,6 @@ internal sealed class PhysicsBody
         var wanted = IsDynamic ? MotionType.Dynamic : MotionType.Kinematic;
         if (Body.MotionType == wanted) return;
         Body.MotionType = wanted;
-        Body.EnableCcd = wanted == MotionType.Dynamic;
         posed = false;
         massDirty = true;
         // The broad phase pairs shapes by motion type when they first overlap; pair them afresh.
