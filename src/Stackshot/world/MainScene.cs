@@ -45,6 +45,7 @@ internal static class MainScene
         var canvas = Canvas.Create("Canvas", 0);
         canvas.gameObject.AddComponent<LocalizationCtrl>();
         var hud = Hud.Build(canvas.transform);
+        GunParts.Build(player.transform, hud.Gun);
         yield return null;
 
         var camera = new GameObject(Camera.MainCameraName);
