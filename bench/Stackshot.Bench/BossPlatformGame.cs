@@ -21,7 +21,11 @@ internal sealed class BossPlatformGame
     public const int Stage = 20;
     private const float BallSpeed = 15f;
 
+    // A point of the play field clear of the interface, where a press fires.
+    private static readonly Vector2 PlayField = new(540f, 1100f);
+
     private int arrivals;
+    private int shots;
 
     public BossPlatformGame()
     {
@@ -38,6 +42,7 @@ internal sealed class BossPlatformGame
         TargetsCtrl.ResetForTests();
         Runner = new HeadlessRunner();
         GameEvents.On(EventType.PLAYER_MOVE_FINISHED, _ => arrivals++);
+        GameEvents.On(EventType.FIRE, _ => shots++);
         Storage.InitStageCompleted();
         KeyValueStore.SetInt(Storage.Key.STAGE_INDEX, Stage);
     }
@@ -55,6 +60,24 @@ internal sealed class BossPlatformGame
 
     /// <summary>Index of the boss platform, the last of the stage.</summary>
     public static int BossPlatform => Flow.platforms.Count - 1;
+
+    /// <summary>A fresh game played to one of the benchmark's states, where its measured window begins.</summary>
+    public static BossPlatformGame PlayTo(BossPlatformBenchmark.State state)
+    {
+        var game = new BossPlatformGame();
+        game.PlayToBossPlatform();
+        if (state is BossPlatformBenchmark.State.BossFight or BossPlatformBenchmark.State.Firing)
+        {
+            if (state == BossPlatformBenchmark.State.Firing) game.Runner.Pointer.Press(PlayField);
+            game.Runner.RunFor(1f);
+            Expect(state == BossPlatformBenchmark.State.BossFight || game.shots > 0, "The gun never fired");
+            return game;
+        }
+        game.BeatBossBox();
+        game.Runner.RunFor(state == BossPlatformBenchmark.State.RewardStream ? 0.5f : 1f);
+        Expect(CoinsInFlight > 0, "No coin is in the air");
+        return game;
+    }
 
     /// <summary>Boots to "Main" and plays to the boss platform, its boss stack risen.</summary>
     public void PlayToBossPlatform()
