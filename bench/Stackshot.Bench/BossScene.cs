@@ -30,7 +30,7 @@ internal static class BossScene
         Raylib.InitWindow(BenchScene.WindowWidth, BenchScene.WindowHeight, "boss platform");
         Raylib.SetTargetFPS(0);
         var renderer = new RaylibRenderer(FontCache.Open(Path.Combine(AppContext.BaseDirectory, "assets", "fonts")));
-        var periods = new List<double>();
+        var periods = new List<double>(rounds * BossPlatformBenchmark.FramesPerIteration);
         var meshes = new List<int>();
         long allocated = 0;
         for (var round = 0; round <= rounds; round++)
