@@ -126,13 +126,14 @@ internal sealed class BossPlatformGame
     {
         var formation = Formation(platform);
         Expect(Runner.RunUntil(() => formation.initFinished, 60 * 3), $"The stack of platform {platform} never rose");
-        var ball = new GameObject("ball");
+        // Only a ball takes a cube: each report comes from a ball's controller of its own, gone 0.45 s later.
         while (formation.presentEnemyNum > 0)
         {
+            var ball = new GameObject("ball");
+            ball.AddComponent<BallCtrl>();
             GameEvents.Trigger(EventType.HIT, ball);
             Runner.Step();
         }
-        EngineObject.Destroy(ball);
     }
 
     /// <summary>An emptied stack's rings sink and switch off; until then they still stop balls.</summary>

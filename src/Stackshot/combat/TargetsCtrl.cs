@@ -224,8 +224,8 @@ public sealed class TargetsCtrl : Behaviour
         Invoke(EndPlayingAudio, 0.2f);
     }
 
-    // A ball is known by its name until balls carry a component of their own.
-    private static bool IsBall(GameObject? source) => source is not null && source.name is "ball" or "skillBall";
+    // Only a ball takes a cube: a hit reported by anything else sounds and counts but leaves the stack whole.
+    private static bool IsBall(GameObject? source) => source is not null && source.GetComponent<BallCtrl>() is not null;
 
     /// <summary>Fades the cube out and lets it sink; it is destroyed when the fade ends.</summary>
     public void DisappearEnemy(GameObject cube)

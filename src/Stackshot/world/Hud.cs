@@ -37,7 +37,35 @@ internal sealed class Hud
 
         var gold = Placed(panel, "goldIcon", new Vector2(1f, 1f), new Vector2(-150f, -110f), new Vector2(80f, 80f));
         var bullets = Placed(panel, "bulletBar", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(900f, 40f));
-        return new Hud(gold, bullets, GunHud.Build(panel, bullets));
+        var gun = GunHud.Build(panel, bullets);
+        AddCloseShot(panel);
+        return new Hud(gold, bullets, gun);
+    }
+
+    /// <summary>
+    /// The close-shot effect over the ship, above the ammunition bar, with its image template switched off: a
+    /// magenta badge, like the near-miss flash, with the words in yellow. It never takes the pointer.
+    /// </summary>
+    private static void AddCloseShot(RectTransform panel)
+    {
+        var holder = Placed(panel, "closeShot", new Vector2(0.5f, 0f), new Vector2(0f, 650f), new Vector2(500f, 116f));
+        var template = Placed(holder, "textImg", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500f, 116f));
+        var badge = template.gameObject.AddComponent<Image>();
+        badge.color = new Color(0.86f, 0.1f, 0.62f);
+        badge.raycastTarget = false;
+        var words = GameObject.CreateUI("text").rectTransform!;
+        words.SetParent(template, false);
+        words.anchorMin = Vector2.Zero;
+        words.anchorMax = Vector2.One;
+        words.sizeDelta = Vector2.Zero;
+        var label = words.gameObject.AddComponent<Text>();
+        label.text = "CLOSE SHOT!";
+        label.fontSize = 72;
+        label.color = new Color(1f, 0.9f, 0.1f);
+        label.wrap = false;
+        label.raycastTarget = false;
+        template.gameObject.SetActive(false);
+        holder.gameObject.AddComponent<Combat.CloseShotCtrl>().textImg = template.gameObject;
     }
 
     private static RectTransform Placed(RectTransform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)

@@ -1,4 +1,5 @@
 using Stackshot.Combat;
+using Stackshot.Core;
 using Stackshot.Data;
 using Stackshot.World;
 using static Stackshot.Core.GameEvents.EventType;
@@ -7,6 +8,9 @@ namespace Stackshot.Tests.Combat;
 
 public class BoxTests : PlatformFixture
 {
+    // What the box published: every ball also reports its own hit on it.
+    private IEnumerable<GameEvents.EventType> BoxEvents => Events.Types.Where(t => t != HIT);
+
     private GameObject[] Pieces(string name) =>
         Box.transform.Children.Where(c => c.name == name).Select(c => c.gameObject).ToArray();
 
@@ -20,7 +24,9 @@ public class BoxTests : PlatformFixture
         var ball = Shoot();
 
         Assert.False(EngineObject.IsAlive(ball));
-        Assert.Equal([BOSS_DEFEATED, STAGE_PLATFORM_CLEAR, AQUIRE_GOLD], Events.Types);
+        // The ball reports its hit on the box; the rest is the box's own doing.
+        Assert.Same(ball, Events.Single(HIT).Source);
+        Assert.Equal([BOSS_DEFEATED, STAGE_PLATFORM_CLEAR, AQUIRE_GOLD], Events.Types.Where(t => t != HIT));
         Assert.Equal(21, Storage.GetGoldNum());
         var coins = Pieces("gold");
         Assert.Equal(20, coins.Length);
@@ -133,12 +139,13 @@ public class BoxTests : PlatformFixture
         var centre = bar.localPosition.Y;
         Assert.Equal(0.3266f + 0.28f, centre, 4);
 
-        for (var i = 0; i < 10; i++) Shoot(i % 2 == 0 ? "ball" : "skillBall");
+        for (var i = 0; i < 10; i++) Shoot(skill: i % 2 == 1);
 
         Assert.Equal(10, Box.life);
         Assert.Equal(0.28f, bar.localScale.Y, 4);
         Assert.Equal(centre - 0.14f, bar.localPosition.Y, 4);
-        Assert.Empty(Events.Entries);
+        // Nothing but each ball's report of its hit.
+        Assert.Equal(Enumerable.Repeat(HIT, 10), Events.Types);
         Assert.Equal(0, Storage.GetGoldNum());
     }
 
@@ -172,19 +179,22 @@ public class BoxTests : PlatformFixture
         SetUpBox(gold: true, amount: StageConfigUtils.GetGoldBounsNum(6), boss: true);
         var model = Box.box;
         for (var i = 0; i < 19; i++) Shoot();
-        Assert.Empty(Events.Entries);
+        // Nothing but each ball's report of its hit.
+        Assert.Equal(Enumerable.Repeat(HIT, 19), Events.Types);
+        Events.Clear();
 
         var ball = Launch();
         Runner.RunUntil(() => Events.Count(BOSS_DEFEATED) > 0, 30);
         var beaten = Events.Single(BOSS_DEFEATED);
         Assert.Equal(7, Storage.GetStageIndex());
         Assert.Equal(StageConfigUtils.GetGoldBounsNum(6), Storage.GetGoldNum());
-        Assert.Equal([BOSS_DEFEATED, AQUIRE_GOLD], Events.Types);
+        Assert.Equal([BOSS_DEFEATED, AQUIRE_GOLD], BoxEvents);
+        Assert.Same(ball, Events.Single(HIT).Source);
         Assert.InRange(Pieces("gold").Length, 1, 2);
 
         // Balls during the stream are swallowed and change nothing.
         Runner.Step(5);
-        var late = Shoot("skillBall");
+        var late = Shoot(skill: true);
         Assert.False(EngineObject.IsAlive(late));
 
         Runner.RunUntil(() => Events.Count(STAGE_CLEAR) > 0, 120);
@@ -193,7 +203,8 @@ public class BoxTests : PlatformFixture
         // About one piece a frame, with a tenth of a second after every tenth.
         Assert.InRange(clear.Time - beaten.Time, 0.85f, 1.05f);
         Assert.InRange(clear.Frame - beaten.Frame, 51, 63);
-        Assert.Equal([BOSS_DEFEATED, AQUIRE_GOLD, STAGE_CLEAR], Events.Types.Where(t => t != GOLD_CHANGE_ANIMATION));
+        Assert.Equal([BOSS_DEFEATED, AQUIRE_GOLD, STAGE_CLEAR], BoxEvents.Where(t => t != GOLD_CHANGE_ANIMATION));
+        Assert.Equal([ball, late], Events.Of(HIT).Select(e => e.Source));
         Assert.Equal(7, Storage.GetStageIndex());
         Assert.Empty(Events.Of(STAGE_PLATFORM_CLEAR));
 
@@ -222,7 +233,7 @@ public class BoxTests : PlatformFixture
     public void Only_balls_count_on_a_box()
     {
         SetUpBox(gold: true, amount: 10);
-        var stone = Launch("stone");
+        var stone = LaunchStone();
         Runner.RunFor(0.3f);
 
         Assert.True(EngineObject.IsAlive(stone));

@@ -241,21 +241,24 @@ public class FormationTests : PlatformFixture
         Assert.Single(Events.Of(ENEMY_CLEAR));
     }
 
-    [Fact]
-    public void A_hit_from_anything_but_a_ball_takes_no_cube_yet_sounds_and_counts_down()
+    [Theory]
+    [InlineData("block")]
+    // Named as a ball, but without a ball's controller.
+    [InlineData("ball")]
+    public void A_hit_from_anything_but_a_ball_takes_no_cube_yet_sounds_and_counts_down(string source)
     {
         Rise(Record(), 3, 0, false);
         Runner.RunFor(0.5f);
         Assert.Equal("30", Shown);
 
-        Hit("block");
+        Hit(new GameObject(source));
 
         Assert.Equal(30, Cubes.Length);
         Assert.Empty(Events.Of(ENEMY_DESTROY));
         Assert.True(Targets.audioSource!.isPlaying);
         Assert.Equal("29", Shown);
 
-        Hit("skillBall");
+        Hit(skill: true);
         Assert.Equal(29, Cubes.Length);
         Assert.Single(Events.Of(ENEMY_DESTROY));
     }

@@ -76,9 +76,11 @@ public abstract class PlatformFixture : FreshGameTest
         Runner.Step(2);
     }
 
-    /// <summary>A ball's report of a hit on the stack, as the ball would publish it.</summary>
-    protected static void Hit(string sourceName = "ball") =>
-        GameEvents.Trigger(GameEvents.EventType.HIT, new GameObject(sourceName));
+    /// <summary>A ball's report of a hit on the stack, as a ball striking a cube publishes it.</summary>
+    protected static void Hit(bool skill = false) => Hit(Balls.Carrier(skill));
+
+    /// <summary>A report of a hit on the stack from <paramref name="source"/>, ball or not.</summary>
+    protected static void Hit(GameObject source) => GameEvents.Trigger(GameEvents.EventType.HIT, source);
 
     /// <summary>Sets the box's reward, as the stage flow does before the box starts, and starts it.</summary>
     protected void SetUpBox(bool gold, int amount, bool boss = false, int stageIndex = 3)
@@ -89,25 +91,28 @@ public abstract class PlatformFixture : FreshGameTest
         Start();
     }
 
-    /// <summary>
-    /// A real ball: a sphere on the ball layer with a body, flying along +z at the launch speed from just in front
-    /// of the box, at the height balls fly.
-    /// </summary>
-    protected GameObject Launch(string name = "ball")
+    /// <summary>Where a ball is launched at the box from: just in front of it, at the height balls fly.</summary>
+    protected Vector3 InFrontOfTheBox => Box.transform.position with { Y = ShipPosition.Y, Z = Box.transform.position.Z - 1.2f };
+
+    /// <summary>A copy of the game's ball (or skill ball), launched along +z from just in front of the box.</summary>
+    protected GameObject Launch(bool skill = false) => Balls.Fire(InFrontOfTheBox, Vector3.UnitZ, skill).gameObject;
+
+    /// <summary>Something that is not a ball, on the default layer, flying the balls' line at their speed.</summary>
+    protected GameObject LaunchStone()
     {
-        var ball = new GameObject(name) { layer = GameLayers.BALL };
-        ball.transform.position = Box.transform.position with { Y = ShipPosition.Y, Z = Box.transform.position.Z - 1.2f };
-        ball.AddComponent<SphereCollider>().radius = 0.15f;
-        var body = ball.AddComponent<Rigidbody>();
+        var stone = new GameObject("stone");
+        stone.transform.position = InFrontOfTheBox;
+        stone.AddComponent<SphereCollider>().radius = 0.15f;
+        var body = stone.AddComponent<Rigidbody>();
         body.useGravity = false;
-        body.velocity = new Vector3(0f, 0f, 15f);
-        return ball;
+        body.velocity = new Vector3(0f, 0f, Balls.Speed);
+        return stone;
     }
 
     /// <summary>Launches a ball and runs until it is gone (swallowed by the box) or half a second has passed.</summary>
-    protected GameObject Shoot(string name = "ball")
+    protected GameObject Shoot(bool skill = false)
     {
-        var ball = Launch(name);
+        var ball = Launch(skill);
         Runner.RunUntil(() => !EngineObject.IsAlive(ball), 30);
         return ball;
     }

@@ -1,6 +1,7 @@
 using Stackshot.Combat;
 using Stackshot.Core;
 using Stackshot.Data;
+using Stackshot.Tests.Combat;
 using Stackshot.Tests.Platform;
 using Stackshot.World;
 using EventType = Stackshot.Core.GameEvents.EventType;
@@ -47,18 +48,17 @@ public sealed class StageFlowTests : GameBoot
     private void WaitUntil(Func<bool> condition, float seconds, string what) =>
         Assert.True(Runner.RunUntil(condition, (int)(seconds * 60)), what + " did not happen within " + seconds + " s.");
 
-    /// <summary>Knocks every cube off the current stack with hits from a ball, one a frame, once it has risen.</summary>
+    /// <summary>Knocks every cube off the current stack with hits from balls, one a frame, once it has risen.</summary>
     private void EmptyFormation(int platform)
     {
         var formation = Formation(platform);
         WaitUntil(() => formation.initFinished, 3f, "The stack's rise");
-        var ball = new GameObject("ball");
+        // Each report comes from a ball of its own, which goes by itself as a launched ball does.
         while (formation.presentEnemyNum > 0)
         {
-            GameEvents.Trigger(EventType.HIT, ball);
+            GameEvents.Trigger(EventType.HIT, Balls.Carrier());
             Runner.Step();
         }
-        EngineObject.Destroy(ball);
     }
 
     /// <summary>Flies a real ball under physics from the ship into the platform's box.</summary>
