@@ -20,6 +20,7 @@ internal sealed class BossPlatformGame
 {
     public const int Stage = 20;
     private const float BallSpeed = 15f;
+    private const int ReserveAmmunition = 100_000;
 
     // A point of the play field clear of the interface, where a press fires.
     private static readonly Vector2 PlayField = new(540f, 1100f);
@@ -53,6 +54,7 @@ internal sealed class BossPlatformGame
 
     private static GameControl Flow => GameObject.Find("ground")!.GetComponent<GameControl>()!;
     private static Transform Ship => GameObject.Find("/ground/player")!.transform;
+    private static FireCtrl Gun => Ship.gameObject.GetComponentInChildren<FireCtrl>(true)!;
     private static Transform Platform(int i) => Flow.platforms[i];
     private static TargetsCtrl Formation(int i) => Platform(i).gameObject.GetComponentInChildren<TargetsCtrl>(true)!;
     private static RingsCtrl Rings(int i) => Platform(i).gameObject.GetComponentInChildren<RingsCtrl>(true)!;
@@ -68,7 +70,7 @@ internal sealed class BossPlatformGame
         game.PlayToBossPlatform();
         if (state is BossPlatformBenchmark.State.BossFight or BossPlatformBenchmark.State.Firing)
         {
-            if (state == BossPlatformBenchmark.State.Firing) game.Runner.Pointer.Press(PlayField);
+            if (state == BossPlatformBenchmark.State.Firing) game.HoldFire();
             game.Runner.RunFor(1f);
             Expect(state == BossPlatformBenchmark.State.BossFight || game.shots > 0, "The gun never fired");
             return game;
@@ -101,6 +103,18 @@ internal sealed class BossPlatformGame
         Expect(Runner.RunUntil(() => boss.initFinished, 60 * 3), "The boss stack never rose");
         Expect(Rings(BossPlatform).children is { Length: > 0 } rings && rings.All(r => r.activeInHierarchy),
             "The boss platform's rings are not up");
+    }
+
+    /// <summary>
+    /// Holds a press on the play field, so the gun fires at its cadence. A press held at the stack soon strikes a
+    /// ring block, which at this stage costs the ship's whole load: the ship is given enough ammunition to go on
+    /// firing through the measured window, as a player who waits for the gaps would.
+    /// </summary>
+    private void HoldFire()
+    {
+        Storage.EnsureBulletNum(ReserveAmmunition);
+        Gun.SetBallNum(ReserveAmmunition, false);
+        Runner.Pointer.Press(PlayField);
     }
 
     /// <summary>Empties the boss stack and beats the boss box with balls, one after another, until it bursts.</summary>
