@@ -8,7 +8,9 @@ namespace Stackshot.Bench;
 /// game. "BossFight": the rings turning, the boss stack spinning and regrowing, nothing hit. "RewardStream": the boss
 /// stack emptied and the boss box beaten, measured from 0.5 s after the beating ball, while its 40 coins are still
 /// coming out, about one a frame, and those out fly under physics. "RewardFlight": from 1 s after it, every coin out
-/// and in the air, the first ones leaving their fall for the gold counter.
+/// and in the air, the first ones leaving their fall for the gold counter. "Firing": the fight with a press held on
+/// the play field from the ship's arrival, measured from 1 s into it, the gun launching a ball every firing interval,
+/// the balls in flight striking the stack and the rings.
 /// The states move on, so every iteration plays a fresh game to its state and measures
 /// <see cref="FramesPerIteration"/> frames or steps from there (half a second of play): no coin lands on the counter
 /// before the window ends.
@@ -24,29 +26,19 @@ public class BossPlatformBenchmark
         BossFight,
         RewardStream,
         RewardFlight,
+        Firing,
     }
 
     private BossPlatformGame game = null!;
     private PhysicsWorld physics = null!;
 
-    [Params(State.BossFight, State.RewardStream, State.RewardFlight)]
+    [Params(State.BossFight, State.RewardStream, State.RewardFlight, State.Firing)]
     public State Platform { get; set; }
 
     [IterationSetup]
     public void PlayToState()
     {
-        game = new BossPlatformGame();
-        game.PlayToBossPlatform();
-        if (Platform == State.BossFight)
-        {
-            game.Runner.RunFor(1f);
-        }
-        else
-        {
-            game.BeatBossBox();
-            game.Runner.RunFor(Platform == State.RewardStream ? 0.5f : 1f);
-            if (BossPlatformGame.CoinsInFlight == 0) throw new InvalidOperationException("No coin is in the air.");
-        }
+        game = BossPlatformGame.PlayTo(Platform);
         physics = game.Physics;
     }
 

@@ -20,8 +20,13 @@ internal sealed class BossPlatformGame
 {
     public const int Stage = 20;
     private const float BallSpeed = 15f;
+    private const int ReserveAmmunition = 100_000;
+
+    // A point of the play field clear of the interface, where a press fires.
+    private static readonly Vector2 PlayField = new(540f, 1100f);
 
     private int arrivals;
+    private int shots;
 
     public BossPlatformGame()
     {
@@ -38,6 +43,7 @@ internal sealed class BossPlatformGame
         TargetsCtrl.ResetForTests();
         Runner = new HeadlessRunner();
         GameEvents.On(EventType.PLAYER_MOVE_FINISHED, _ => arrivals++);
+        GameEvents.On(EventType.FIRE, _ => shots++);
         Storage.InitStageCompleted();
         KeyValueStore.SetInt(Storage.Key.STAGE_INDEX, Stage);
     }
@@ -48,6 +54,7 @@ internal sealed class BossPlatformGame
 
     private static GameControl Flow => GameObject.Find("ground")!.GetComponent<GameControl>()!;
     private static Transform Ship => GameObject.Find("/ground/player")!.transform;
+    private static FireCtrl Gun => Ship.gameObject.GetComponentInChildren<FireCtrl>(true)!;
     private static Transform Platform(int i) => Flow.platforms[i];
     private static TargetsCtrl Formation(int i) => Platform(i).gameObject.GetComponentInChildren<TargetsCtrl>(true)!;
     private static RingsCtrl Rings(int i) => Platform(i).gameObject.GetComponentInChildren<RingsCtrl>(true)!;
@@ -55,6 +62,24 @@ internal sealed class BossPlatformGame
 
     /// <summary>Index of the boss platform, the last of the stage.</summary>
     public static int BossPlatform => Flow.platforms.Count - 1;
+
+    /// <summary>A fresh game played to one of the benchmark's states, where its measured window begins.</summary>
+    public static BossPlatformGame PlayTo(BossPlatformBenchmark.State state)
+    {
+        var game = new BossPlatformGame();
+        game.PlayToBossPlatform();
+        if (state is BossPlatformBenchmark.State.BossFight or BossPlatformBenchmark.State.Firing)
+        {
+            if (state == BossPlatformBenchmark.State.Firing) game.HoldFire();
+            game.Runner.RunFor(1f);
+            Expect(state == BossPlatformBenchmark.State.BossFight || game.shots > 0, "The gun never fired");
+            return game;
+        }
+        game.BeatBossBox();
+        game.Runner.RunFor(state == BossPlatformBenchmark.State.RewardStream ? 0.5f : 1f);
+        Expect(CoinsInFlight > 0, "No coin is in the air");
+        return game;
+    }
 
     /// <summary>Boots to "Main" and plays to the boss platform, its boss stack risen.</summary>
     public void PlayToBossPlatform()
@@ -78,6 +103,18 @@ internal sealed class BossPlatformGame
         Expect(Runner.RunUntil(() => boss.initFinished, 60 * 3), "The boss stack never rose");
         Expect(Rings(BossPlatform).children is { Length: > 0 } rings && rings.All(r => r.activeInHierarchy),
             "The boss platform's rings are not up");
+    }
+
+    /// <summary>
+    /// Holds a press on the play field, so the gun fires at its cadence. A press held at the stack soon strikes a
+    /// ring block, which at this stage costs the ship's whole load: the ship is given enough ammunition to go on
+    /// firing through the measured window, as a player who waits for the gaps would.
+    /// </summary>
+    private void HoldFire()
+    {
+        Storage.EnsureBulletNum(ReserveAmmunition);
+        Gun.SetBallNum(ReserveAmmunition, false);
+        Runner.Pointer.Press(PlayField);
     }
 
     /// <summary>Empties the boss stack and beats the boss box with balls, one after another, until it bursts.</summary>

@@ -5,6 +5,9 @@ internal sealed class DestructionQueue(Runtime runtime)
 {
     private readonly List<(EngineObject Target, double Due)> queued = new();
 
+    // Reused every frame: a delayed destruction waiting its time must not cost an allocation per frame.
+    private readonly List<EngineObject> due = new();
+
     public void Schedule(EngineObject target, float delay)
     {
         if (delay <= 0f)
@@ -19,10 +22,20 @@ internal sealed class DestructionQueue(Runtime runtime)
     {
         for (var pass = 0; pass < 8 && queued.Count > 0; pass++)
         {
-            var due = queued.Where(q => q.Due <= runtime.GameTime + 1e-6).ToList();
+            // Taken out in queue order; what a destruction queues meanwhile waits for the next pass.
+            var now = runtime.GameTime + 1e-6;
+            var kept = 0;
+            due.Clear();
+            for (var i = 0; i < queued.Count; i++)
+            {
+                var entry = queued[i];
+                if (entry.Due <= now) due.Add(entry.Target);
+                else queued[kept++] = entry;
+            }
+            queued.RemoveRange(kept, queued.Count - kept);
             if (due.Count == 0) return;
-            queued.RemoveAll(q => q.Due <= runtime.GameTime + 1e-6);
-            foreach (var (target, _) in due) DestroyNow(target);
+            foreach (var target in due) DestroyNow(target);
+            due.Clear();
         }
     }
 

@@ -14,6 +14,9 @@ public sealed class Runtime
 
     private readonly List<Behaviour> behaviours = new();
     private readonly List<Behaviour> pendingStarts = new();
+
+    // Reused: a frame with components waiting for their Start must not allocate a list for them.
+    private readonly List<Behaviour> readyToStart = new();
     private Behaviour[] behaviourSnapshot = Array.Empty<Behaviour>();
     private bool snapshotDirty = true;
     private long sequence;
@@ -140,9 +143,11 @@ public sealed class Runtime
         if (pendingStarts.Count == 0) return;
         while (true)
         {
-            var ready = pendingStarts.Where(b => b.isActiveAndEnabled && !b.destroyed).ToList();
-            if (ready.Count == 0) break;
-            foreach (var behaviour in ready)
+            readyToStart.Clear();
+            foreach (var behaviour in pendingStarts)
+                if (behaviour.isActiveAndEnabled && !behaviour.destroyed) readyToStart.Add(behaviour);
+            if (readyToStart.Count == 0) break;
+            foreach (var behaviour in readyToStart)
             {
                 pendingStarts.Remove(behaviour);
                 if (behaviour.started || behaviour.destroyed || !behaviour.isActiveAndEnabled) continue;
@@ -150,6 +155,7 @@ public sealed class Runtime
                 behaviour.Start();
             }
         }
+        readyToStart.Clear();
         pendingStarts.RemoveAll(b => b.destroyed);
     }
 

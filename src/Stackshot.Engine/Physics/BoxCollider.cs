@@ -25,9 +25,29 @@ public sealed class BoxCollider : Collider
     {
         builtCenter = center;
         builtSize = size;
-        var extent = Vector3.Max(Vector3.Abs(size) * scale, new Vector3(MinimumExtent));
-        RigidBodyShape box = new BoxShape(extent);
+        RigidBodyShape box = new BoxShape(Extent(scale));
         if (center != Vector3.Zero) box = new TransformedShape(box, center * scale);
         return new[] { box };
     }
+
+    private protected override bool ResizeShapes(Vector3 scale)
+    {
+        switch (shapes)
+        {
+            case [BoxShape box] when center == Vector3.Zero:
+                box.Size = Extent(scale);
+                break;
+            case [TransformedShape { OriginalShape: BoxShape box } moved] when center != Vector3.Zero:
+                box.Size = Extent(scale);
+                moved.Translation = center * scale;
+                break;
+            default:
+                return false;
+        }
+        builtCenter = center;
+        builtSize = size;
+        return true;
+    }
+
+    private Vector3 Extent(Vector3 scale) => Vector3.Max(Vector3.Abs(size) * scale, new Vector3(MinimumExtent));
 }

@@ -37,6 +37,19 @@ public abstract class Collider : Component
     internal bool NeedsRebuild(Vector3 scale) =>
         !built || scale != builtScale || isTrigger != builtTrigger || enabled != builtEnabled || !MatchesBuiltShape();
 
+    /// <summary>
+    /// Fits the shapes in the world to a new scale or new shape fields in place, so an object that grows or
+    /// shrinks every frame makes no new shapes; false when they must be made afresh (a flag changed, or the
+    /// shapes would be of another kind).
+    /// </summary>
+    internal bool TryResize(Vector3 scale)
+    {
+        if (!built || isTrigger != builtTrigger || enabled != builtEnabled || shapes.Length == 0) return false;
+        if (!ResizeShapes(Vector3.Abs(scale))) return false;
+        builtScale = scale;
+        return true;
+    }
+
     /// <summary>Makes the shapes for the current fields; a disabled collider has none.</summary>
     internal RigidBodyShape[] BuildShapes(Vector3 scale)
     {
@@ -56,6 +69,9 @@ public abstract class Collider : Component
 
     /// <summary>Makes the shapes in the body's frame for a (non-negative) scale and records the fields used.</summary>
     private protected abstract RigidBodyShape[] CreateShapes(Vector3 scale);
+
+    /// <summary>Resizes <see cref="shapes"/> for a (non-negative) scale and records the fields used; false if it cannot.</summary>
+    private protected virtual bool ResizeShapes(Vector3 scale) => false;
 
     /// <summary>The bounds of the mesh drawn on this object, if it has one.</summary>
     private protected Bounds? RenderedMeshBounds() => gameObject.GetComponent<MeshRenderer>()?.mesh?.bounds;

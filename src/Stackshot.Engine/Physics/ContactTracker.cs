@@ -17,9 +17,16 @@ internal sealed class ContactTracker(PhysicsWorld world)
     /// <summary>The gap below which two shapes still count as touching.</summary>
     public const float ContactOffset = 0.01f;
 
+    /// <summary>The share of a body's step toward a surface within which it still touches after an impact.</summary>
+    private const float ImpactReach = 0.1f;
+
     private readonly ProxyCollector candidates = new();
     private readonly List<ContactPair> forgotten = new();
-    private readonly List<ContactEvent> events = new();
+    private List<ContactEvent> events = new();
+
+    // Reused so that raising contacts copies nothing: the events being raised, and the components they reach.
+    private List<ContactEvent> dispatching = new();
+    private readonly List<Component> receivers = new();
     private float stepLength;
     private Dictionary<ContactPair, (RigidBodyShape First, RigidBodyShape Second, float Reach)> touching = new();
     private Dictionary<ContactPair, (RigidBodyShape First, RigidBodyShape Second, float Reach)> previous = new();
@@ -38,11 +45,11 @@ internal sealed class ContactTracker(PhysicsWorld world)
         if (!world.LayersTouch(a, b)) return;
         var pair = new ContactPair(colliderA, colliderB);
         if (touching.ContainsKey(pair)) return;
-        // The continuous pass stops a fast body short of the surface by a share of its last step, and it may
-        // drift there a while before touching: that is still the same contact.
+        // After a fast impact a body may hover a little off the surface, up to a share of its last step, before
+        // it settles: that is still the same contact.
         var closing = (((PhysicsBody)a.RigidBody.Tag!).VelocityBeforeStep -
                        ((PhysicsBody)b.RigidBody.Tag!).VelocityBeforeStep).Length();
-        var reach = ContactOffset + (1f - PhysicsWorld.CcdRelaxation) * closing * stepLength;
+        var reach = ContactOffset + ImpactReach * closing * stepLength;
         if (previous.TryGetValue(pair, out var before)) reach = MathF.Max(reach, before.Reach);
         touching[pair] = ReferenceEquals(pair.First, colliderA) ? (a, b, reach) : (b, a, reach);
     }
@@ -102,14 +109,15 @@ internal sealed class ContactTracker(PhysicsWorld world)
     /// <summary>Raises the enter callbacks of the pairs that began, on both objects, oldest pair first.</summary>
     public void Dispatch()
     {
-        foreach (var contact in events.ToArray())
+        (dispatching, events) = (events, dispatching);
+        foreach (var contact in dispatching)
         {
             var first = contact.Pair.First;
             var second = contact.Pair.Second;
             Send(first, second, contact, contact.Normal, contact.SecondVelocity - contact.FirstVelocity);
             Send(second, first, contact, -contact.Normal, contact.FirstVelocity - contact.SecondVelocity);
         }
-        events.Clear();
+        dispatching.Clear();
     }
 
     /// <summary>Drops every pair of a collider that left the world, so it starts afresh if it comes back.</summary>
@@ -132,10 +140,13 @@ internal sealed class ContactTracker(PhysicsWorld world)
         if (world.TryGetShape(key.Key1, out var a) && world.TryGetShape(key.Key2, out var b)) Touch(a, b);
     }
 
-    private static void Send(Collider self, Collider other, in ContactEvent contact, Vector3 normal, Vector3 relativeVelocity)
+    private void Send(Collider self, Collider other, in ContactEvent contact, Vector3 normal, Vector3 relativeVelocity)
     {
         var collision = contact.IsTrigger ? null : new Collision(other, contact.Point, normal, relativeVelocity);
-        foreach (var component in self.gameObject.components.ToArray())
+        // A handler may add or remove components while the object's are gone through.
+        receivers.Clear();
+        receivers.AddRange(self.gameObject.components);
+        foreach (var component in receivers)
         {
             // A handler may switch either object off; from then on neither hears of this contact.
             if (self.world is null || other.world is null) return;

@@ -143,14 +143,16 @@ internal sealed class PhysicsBody
         foreach (var collider in Colliders)
         {
             if (!collider.NeedsRebuild(scale)) continue;
-            // New shapes join the broad phase awake; the others must be too, to stay in step with the flag.
+            // New or resized shapes join the broad phase awake; the others must be too, to stay in step with the flag.
             SetProxiesAwake(true);
+            changed = true;
+            massDirty = true;
+            if (collider.TryResize(scale)) continue;
             RemoveShapes(collider);
             var shapes = collider.BuildShapes(scale);
             if (shapes.Length > 0) Body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
             foreach (var shape in shapes) world.Own(shape, collider);
             collider.shapes = shapes;
-            changed = true;
         }
         if (!changed) return;
         localBounds = new JBoundingBox(JVector.Zero, JVector.Zero);
@@ -168,7 +170,6 @@ internal sealed class PhysicsBody
         var wanted = IsDynamic ? MotionType.Dynamic : MotionType.Kinematic;
         if (Body.MotionType == wanted) return;
         Body.MotionType = wanted;
-        Body.EnableCcd = wanted == MotionType.Dynamic;
         posed = false;
         massDirty = true;
         // The broad phase pairs shapes by motion type when they first overlap; pair them afresh.

@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Stackshot.Engine;
@@ -32,21 +33,19 @@ public sealed class PhysicsWorld
     // Beyond its step's travel, how close a moving body comes before the shapes around it are watched.
     private const float ReachMargin = 0.5f;
 
-    /// <summary>The share of the gap to a surface that the continuous pass lets a body close in one step.</summary>
-    internal const float CcdRelaxation = 0.9f;
-
     public PhysicsWorld()
     {
         Contacts = new ContactTracker(this);
         sweeps = new SweepGuard(this);
         var filter = new ContactFilter(this);
-        // Sleeping bodies would drop out of contact tracking and raise their contacts again on waking.
+        // Sleeping bodies would drop out of contact tracking and raise their contacts again on waking. Jitter2's
+        // own continuous pass is left off: against the turning ring blocks, which turn about the ring's centre far
+        // from their shapes, it cost most of a step, and the sweep guard already sweeps every moving body's path.
         jitter = new World
         {
             AllowDeactivation = false,
             NarrowPhaseFilter = filter,
             BroadPhaseFilter = filter,
-            CcdRelaxationFactor = CcdRelaxation,
         };
         jitter.DynamicTree.Filter = ContactFilter.Pairs;
     }
@@ -85,6 +84,21 @@ public sealed class PhysicsWorld
             ignoredLayers[layer2] &= ~(1u << layer1);
         }
         anyIgnored = ignoredLayers.Any(mask => mask != 0);
+        if (ignore) DropIgnoredContacts();
+    }
+
+    /// <summary>
+    /// Ends the engine's contacts between bodies whose layers now ignore each other: the broad phase filter keeps
+    /// new pairs out, but a pair already touching would go on being solved until the two part.
+    /// </summary>
+    private void DropIgnoredContacts()
+    {
+        var ignored = new HashSet<Arbiter>();
+        foreach (var body in bodies)
+            foreach (var arbiter in body.Body.Contacts)
+                if (!LayersTouch((PhysicsBody)arbiter.Body1.Tag!, (PhysicsBody)arbiter.Body2.Tag!))
+                    ignored.Add(arbiter);
+        foreach (var arbiter in ignored) jitter.Remove(arbiter);
     }
 
     internal bool GetIgnoreLayerCollision(int layer1, int layer2)
@@ -96,8 +110,10 @@ public sealed class PhysicsWorld
 
     /// <summary>Whether the layers of the two shapes' objects touch.</summary>
     internal bool LayersTouch(RigidBodyShape a, RigidBodyShape b) =>
-        !anyIgnored || (ignoredLayers[((PhysicsBody)a.RigidBody.Tag!).GameObject.layer] &
-                        (1u << ((PhysicsBody)b.RigidBody.Tag!).GameObject.layer)) == 0;
+        LayersTouch((PhysicsBody)a.RigidBody.Tag!, (PhysicsBody)b.RigidBody.Tag!);
+
+    private bool LayersTouch(PhysicsBody a, PhysicsBody b) =>
+        !anyIgnored || (ignoredLayers[a.GameObject.layer] & (1u << b.GameObject.layer)) == 0;
 
     /// <summary>Lets the broad phase skip the kinematic bodies that nothing moving can reach in this step.</summary>
     private void RestFarBodies(float dt)

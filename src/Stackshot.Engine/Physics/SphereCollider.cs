@@ -29,9 +29,30 @@ public sealed class SphereCollider : Collider
     {
         builtCenter = center;
         builtRadius = radius;
-        var largest = MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
-        RigidBodyShape sphere = new SphereShape(MathF.Max(MathF.Abs(radius) * largest, MinimumExtent));
+        RigidBodyShape sphere = new SphereShape(Radius(scale));
         if (center != Vector3.Zero) sphere = new TransformedShape(sphere, center * scale);
         return new[] { sphere };
     }
+
+    private protected override bool ResizeShapes(Vector3 scale)
+    {
+        switch (shapes)
+        {
+            case [SphereShape sphere] when center == Vector3.Zero:
+                sphere.Radius = Radius(scale);
+                break;
+            case [TransformedShape { OriginalShape: SphereShape sphere } moved] when center != Vector3.Zero:
+                sphere.Radius = Radius(scale);
+                moved.Translation = center * scale;
+                break;
+            default:
+                return false;
+        }
+        builtCenter = center;
+        builtRadius = radius;
+        return true;
+    }
+
+    private float Radius(Vector3 scale) =>
+        MathF.Max(MathF.Abs(radius) * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)), MinimumExtent);
 }

@@ -5,10 +5,11 @@ namespace Stackshot.Engine.Tests.Rendering;
 
 /// <summary>
 /// A steady frame of a busy scene (cameras, lit and transparent cubes with their colliders, one of them moving and
-/// turning, 3D text, particles, a trail, a sprite, canvases with masks, a finger held on the screen) allocates
-/// nothing: the engine's update with its physics step, and everything the renderer works out before it calls
-/// raylib, down to the text layout, with the renderer's own buffers. No object has a rigidbody, so no contact is
-/// reported; the bench's "step-allocations" mode measures a step with contacts, and Jitter2's share of it.
+/// turning, 3D text, particles, a trail, a sprite, canvases with masks, a finger held on the screen, an object whose
+/// delayed destruction is still to come) allocates nothing: the engine's update with its physics step, and
+/// everything the renderer works out before it calls raylib, down to the text layout, with the renderer's own
+/// buffers. No object has a rigidbody, so no contact is reported; the bench's "step-allocations" mode measures a
+/// step with contacts, and Jitter2's share of it.
 /// </summary>
 public class FrameAllocationTests : EngineFixture
 {
@@ -85,6 +86,7 @@ public class FrameAllocationTests : EngineFixture
         label.text = "x2";
         label.transform.SetParent(ship.transform, false);
         new GameObject("sprite").AddComponent<SpriteRenderer>();
+        EngineObject.Destroy(new GameObject("doomed"), 60f);
 
         var canvas = Canvas.Create("Canvas", 0);
         var panel = GameObject.CreateUI("panel");
