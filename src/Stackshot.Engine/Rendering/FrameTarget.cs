@@ -34,8 +34,25 @@ internal sealed class FrameTarget
     /// <summary>Clips drawing to a rectangle of the logical screen.</summary>
     public void Clip(Rect clip)
     {
-        var (x, y, w, h) = GlSpace.ToPixels(Mapping, clip);
-        ClipPixels(x, y, w, h);
+        if (ScissorFor(Mapping, clip) is var (x, y, w, h))
+            ClipPixels(x, y, w, h);
+        else
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
+        }
+    }
+
+    /// <summary>
+    /// The scissor box of a clip rectangle of the logical screen, in whole window pixels; none when the box takes
+    /// in the whole window, where it would cut nothing: a game area that fills the window then draws with the
+    /// scissor test off, as raylib leaves it.
+    /// </summary>
+    public static (int X, int Y, int Width, int Height)? ScissorFor(ScreenMapping mapping, Rect clip)
+    {
+        var (x, y, w, h) = GlSpace.ToPixels(mapping, clip);
+        if (x <= 0 && y <= 0 && x + w >= mapping.WindowWidth && y + h >= mapping.WindowHeight) return null;
+        return (x, y, Math.Max(0, w), Math.Max(0, h));
     }
 
     /// <summary>Clears the window outside the game area to black: the bars beside or above and below it.</summary>
@@ -96,7 +113,7 @@ internal sealed class FrameTarget
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x, y, Math.Max(0, w), Math.Max(0, h));
+        Rlgl.Scissor(x, y, w, h);
     }
 
     private static void ClearPixels(int x, int y, int w, int h)

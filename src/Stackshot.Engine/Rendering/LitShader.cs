@@ -18,6 +18,11 @@ internal sealed unsafe class LitShader : IDisposable
     private Vector3 ambient = Vector3.One;
     private bool unlit;
 
+    // What the program holds; NaN matches nothing, so the first upload sends all three.
+    private Vector3 sentDirection = new(float.NaN);
+    private Vector3 sentColor = new(float.NaN);
+    private Vector3 sentAmbient = new(float.NaN);
+
     public LitShader()
     {
         var shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
@@ -62,11 +67,19 @@ internal sealed unsafe class LitShader : IDisposable
         else Upload(lightColor, ambient);
     }
 
+    /// <summary>Sends only the values that changed: the program keeps its uniforms from one frame to the next.</summary>
     private void Upload(Vector3 color, Vector3 ambientLight)
     {
-        Raylib.SetShaderValue(Material.Shader, directionLocation, direction, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Material.Shader, colorLocation, color, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Material.Shader, ambientLocation, ambientLight, ShaderUniformDataType.Vec3);
+        Send(directionLocation, direction, ref sentDirection);
+        Send(colorLocation, color, ref sentColor);
+        Send(ambientLocation, ambientLight, ref sentAmbient);
+    }
+
+    private void Send(int location, Vector3 value, ref Vector3 sent)
+    {
+        if (value == sent) return;
+        sent = value;
+        Raylib.SetShaderValue(Material.Shader, location, value, ShaderUniformDataType.Vec3);
     }
 
     public void Dispose() => Raylib.UnloadMaterial(Material);
