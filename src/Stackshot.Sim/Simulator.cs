@@ -43,7 +43,7 @@ public sealed class Simulator(SimOptions options, TextWriter output)
         HostPlayer.CurrentActivity = host = new DesktopHost(folder);
         Random.InitState(options.Seed);
         runner = new HeadlessRunner();
-        bot = new CarefulBot(runner.Pointer);
+        bot = new CarefulBot(runner.Pointer, CarefulBot.PLAYER_REACTION_FRAMES, options.Seed);
         var reports = new List<StageReport>(options.Stages);
         using (tally = new StageTally())
         {
