@@ -107,6 +107,7 @@ public sealed class Simulator(SimOptions options, TextWriter output)
             BlockHits = tally.BlockHits,
             Debuffs = tally.Debuffs,
             CloseShots = tally.CloseShots,
+            SkillsUsed = tally.SkillsUsed,
             AmmoStart = ammoStart,
             AmmoEnd = ammo,
             AmmoLost = lost,

@@ -26,6 +26,7 @@ public sealed record StageReport
     public int BlockHits { get; init; }
     public int Debuffs { get; init; }
     public int CloseShots { get; init; }
+    public int SkillsUsed { get; init; }
     public int AmmoStart { get; init; }
     public int AmmoEnd { get; init; }
 
@@ -41,5 +42,5 @@ public sealed record StageReport
     /// <summary>The line printed for the stage.</summary>
     public string Describe() => string.Create(CultureInfo.InvariantCulture,
         $"stage {Stage,3}: {Outcome,-11} {Frames,6} frames, {Shots,4} shots, {BlockHits,2} block hits, {Debuffs,2} debuffs, " +
-        $"{CloseShots,3} close shots, ammunition {AmmoStart} -> {AmmoEnd} (lost {AmmoLost}), gold {GoldBefore} -> {GoldAfter}");
+        $"{CloseShots,3} close shots, {SkillsUsed,2} skills, ammunition {AmmoStart} -> {AmmoEnd} (lost {AmmoLost}), gold {GoldBefore} -> {GoldAfter}");
 }

@@ -13,6 +13,8 @@ public sealed class StageTally : IDisposable
         Listen(GameEvents.EventType.HIT_BLOCK, _ => BlockHits++);
         Listen(GameEvents.EventType.DEBUFF, _ => Debuffs++);
         Listen(GameEvents.EventType.CLOSE_SHOT, _ => CloseShots++);
+        // The gun clears the combo once it has started the skill the button asked for.
+        Listen(GameEvents.EventType.COMBO_CLEAR, _ => SkillsUsed++);
         Listen(GameEvents.EventType.STAGE_CLEAR, _ => Cleared = true);
         Listen(GameEvents.EventType.BULLET_USE_UP, _ => UsedUp = true);
         Listen(GameEvents.EventType.CHAPTER_START, _ => ChapterStarted = true);
@@ -22,6 +24,7 @@ public sealed class StageTally : IDisposable
     public int BlockHits { get; private set; }
     public int Debuffs { get; private set; }
     public int CloseShots { get; private set; }
+    public int SkillsUsed { get; private set; }
     public bool Cleared { get; private set; }
     public bool UsedUp { get; private set; }
     public bool ChapterStarted { get; private set; }
@@ -29,7 +32,7 @@ public sealed class StageTally : IDisposable
     /// <summary>Starts the count of a new stage.</summary>
     public void Reset()
     {
-        Shots = BlockHits = Debuffs = CloseShots = 0;
+        Shots = BlockHits = Debuffs = CloseShots = SkillsUsed = 0;
         Cleared = UsedUp = ChapterStarted = false;
     }
 

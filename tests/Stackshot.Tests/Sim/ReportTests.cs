@@ -12,8 +12,8 @@ public sealed class ReportTests : FreshGameTest
 {
     private static readonly string[] Keys =
     [
-        "seed", "stage", "outcome", "frames", "shots", "blockHits", "debuffs", "closeShots", "ammoStart", "ammoEnd",
-        "ammoLost", "goldBefore", "goldAfter", "continuedBy",
+        "seed", "stage", "outcome", "frames", "shots", "blockHits", "debuffs", "closeShots", "skillsUsed", "ammoStart",
+        "ammoEnd", "ammoLost", "goldBefore", "goldAfter", "continuedBy",
     ];
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "stackshot-sim-report-" + Guid.NewGuid().ToString("N"));
