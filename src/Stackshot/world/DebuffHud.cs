@@ -22,7 +22,7 @@ internal sealed class DebuffHud
     public static readonly Vector2 Size = new(440f, 60f);
 
     private const float Inset = 20f;
-    private const float BarHeight = 10f;
+    private const float BarHeight = 12f;
     private const int FontSize = 36;
 
     private DebuffHud(DebuffCtrl ctrl, Text hitLabel, Text slowLabel, Text loseLabel)
@@ -74,7 +74,7 @@ internal sealed class DebuffHud
         shade.raycastTarget = false;
 
         // The label sits over the bar when there is one, in the middle when there is none.
-        var lineCentre = timed ? -21f : -Size.Y / 2f;
+        var lineCentre = timed ? -20f : -Size.Y / 2f;
         if (timed) TimeBar(rect, colour);
         var mark = Part(rect, "icon", new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(Inset, lineCentre), new Vector2(28f, 28f));
         var icon = mark.gameObject.AddComponent<Image>();
@@ -83,7 +83,7 @@ internal sealed class DebuffHud
         icon.raycastTarget = false;
 
         var words = Part(rect, "text", new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(Inset + 40f, lineCentre),
-            new Vector2(Size.X - Inset * 2f - 40f, 44f));
+            new Vector2(Size.X - Inset * 2f - 40f, 40f));
         var label = words.gameObject.AddComponent<Text>();
         label.fontSize = FontSize;
         label.alignment = TextAnchor.MiddleLeft;
