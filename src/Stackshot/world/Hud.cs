@@ -3,22 +3,24 @@ namespace Stackshot.World;
 /// <summary>
 /// The in-game interface's frame: the "gameOn" panel with the stage label in the top strip's centre, and the
 /// markers the flying coins and bullets aim at, placed where the gold counter (top right) and the ammunition bar
-/// (across the bottom) go, with the gun's bar, name and warning tint.
+/// (across the bottom) go, with the gun's bar, name and warning tint, and the debuff indicators.
 /// </summary>
 internal sealed class Hud
 {
     public const string GAME_ON = "gameOn";
 
-    private Hud(Transform goldIcon, Transform bulletBar, GunHud gun)
+    private Hud(Transform goldIcon, Transform bulletBar, GunHud gun, DebuffHud debuffs)
     {
         GoldIcon = goldIcon;
         BulletBar = bulletBar;
         Gun = gun;
+        Debuffs = debuffs;
     }
 
     public Transform GoldIcon { get; }
     public Transform BulletBar { get; }
     public GunHud Gun { get; }
+    public DebuffHud Debuffs { get; }
 
     public static Hud Build(Transform canvas)
     {
@@ -38,8 +40,9 @@ internal sealed class Hud
         var gold = Placed(panel, "goldIcon", new Vector2(1f, 1f), new Vector2(-150f, -110f), new Vector2(80f, 80f));
         var bullets = Placed(panel, "bulletBar", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(900f, 40f));
         var gun = GunHud.Build(panel, bullets);
+        var debuffs = DebuffHud.Build(panel);
         AddCloseShot(panel);
-        return new Hud(gold, bullets, gun);
+        return new Hud(gold, bullets, gun, debuffs);
     }
 
     /// <summary>

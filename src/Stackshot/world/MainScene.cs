@@ -43,8 +43,11 @@ internal static class MainScene
         yield return null;
 
         var canvas = Canvas.Create("Canvas", 0);
-        canvas.gameObject.AddComponent<LocalizationCtrl>();
+        var labels = canvas.gameObject.AddComponent<LocalizationCtrl>();
         var hud = Hud.Build(canvas.transform);
+        labels.debuffHit = hud.Debuffs.HitLabel;
+        labels.debuffLose = hud.Debuffs.LoseLabel;
+        labels.debuffSlow = hud.Debuffs.SlowLabel;
         GunParts.Build(player.transform, hud.Gun);
         yield return null;
 

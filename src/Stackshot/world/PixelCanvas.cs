@@ -88,6 +88,20 @@ internal sealed class PixelCanvas
         }
     }
 
+    /// <summary>A rectangle with round corners, its edges softened over one pixel; (x, y) is its top-left corner.</summary>
+    public void FillRoundedRect(float x, float y, float width, float height, float radius, Color color)
+    {
+        var half = new Vector2(width / 2f, height / 2f);
+        var centre = new Vector2(x, y) + half;
+        for (var py = (int)MathF.Floor(y); py < (int)MathF.Ceiling(y + height); py++)
+        for (var px = (int)MathF.Floor(x); px < (int)MathF.Ceiling(x + width); px++)
+        {
+            var offset = Vector2.Abs(new Vector2(px + 0.5f, py + 0.5f) - centre) - (half - new Vector2(radius));
+            var outside = Vector2.Max(offset, Vector2.Zero).Length() + MathF.Min(MathF.Max(offset.X, offset.Y), 0f);
+            Blend(px, py, color, Mathf.Clamp01(radius - outside + 0.5f));
+        }
+    }
+
     public void FillVerticalGradient(Color top, Color bottom)
     {
         for (var y = 0; y < Height; y++)
