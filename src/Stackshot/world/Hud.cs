@@ -3,22 +3,24 @@ namespace Stackshot.World;
 /// <summary>
 /// The in-game interface's frame: the "gameOn" panel with the stage label in the top strip's centre, and the
 /// markers the flying coins and bullets aim at, placed where the gold counter (top right) and the ammunition bar
-/// (across the bottom) go, with the gun's bar, name and warning tint.
+/// (across the bottom) go, with the gun's bar, name and warning tint, and the combo gauge with the skill button.
 /// </summary>
 internal sealed class Hud
 {
     public const string GAME_ON = "gameOn";
 
-    private Hud(Transform goldIcon, Transform bulletBar, GunHud gun)
+    private Hud(Transform goldIcon, Transform bulletBar, GunHud gun, Combat.GameCombo combo)
     {
         GoldIcon = goldIcon;
         BulletBar = bulletBar;
         Gun = gun;
+        Combo = combo;
     }
 
     public Transform GoldIcon { get; }
     public Transform BulletBar { get; }
     public GunHud Gun { get; }
+    public Combat.GameCombo Combo { get; }
 
     public static Hud Build(Transform canvas)
     {
@@ -39,7 +41,8 @@ internal sealed class Hud
         var bullets = Placed(panel, "bulletBar", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(900f, 40f));
         var gun = GunHud.Build(panel, bullets);
         AddCloseShot(panel);
-        return new Hud(gold, bullets, gun);
+        var combo = ComboHud.Build(panel);
+        return new Hud(gold, bullets, gun, combo);
     }
 
     /// <summary>
