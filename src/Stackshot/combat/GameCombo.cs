@@ -13,7 +13,6 @@ namespace Stackshot.Combat;
 /// </summary>
 public sealed class GameCombo : Behaviour
 {
-    public const string SKILL_GUIDE = "skill_guide_showed";
     public const string EMPTY_ICON = "ships/icon_skill_none";
 
     public GameObject? scaleBg;
@@ -65,7 +64,7 @@ public sealed class GameCombo : Behaviour
         GameEvents.On(GameEvents.EventType.STAGE_INIT_END, OnStageInitEnd);
         GameEvents.On(GameEvents.EventType.NEXT_CHAPTER, OnNextChapter);
         buttonContent = transform.childCount > 0 ? transform.GetChild(0).gameObject : null;
-        toGuide = !Storage.IsGuideShowed(SKILL_GUIDE);
+        toGuide = !Storage.IsGuideShowed(Storage.Key.SKILL_GUIDE_SHOWED);
         OnChangePlayerModel();
         SwitchStatus();
     }
@@ -128,7 +127,7 @@ public sealed class GameCombo : Behaviour
     {
         if (maxCombo <= 0f) return;
         toGuide = false;
-        Storage.GuideShowed(SKILL_GUIDE);
+        Storage.GuideShowed(Storage.Key.SKILL_GUIDE_SHOWED);
         GameEvents.Off(GameEvents.EventType.FIRE, SkillGuide);
         guideListening = false;
     }

@@ -58,16 +58,11 @@ internal static class ComboHud
         info.SetParent(holder, false);
         info.anchoredPosition = new Vector2(0f, -70f);
         info.sizeDelta = new Vector2(200f, 56f);
-        var words = GameObject.CreateUI(PROGRESS_TEXT).rectTransform!;
-        words.SetParent(info, false);
-        words.anchorMin = Vector2.Zero;
-        words.anchorMax = Vector2.One;
-        words.sizeDelta = Vector2.Zero;
-        var text = words.gameObject.AddComponent<Text>();
-        text.fontSize = 44;
-        text.color = Color.white;
-        text.wrap = false;
-        text.raycastTarget = false;
+        // The number ends just right of the middle, with a smaller percent sign after it.
+        var text = Label(info, PROGRESS_TEXT, new Vector2(0f, 0f), new Vector2(0.5f, 1f), new Vector2(-60f, 0f),
+            new Vector2(22f, 0f), 44, TextAnchor.MiddleRight);
+        Label(info, "percent", new Vector2(0.5f, 0f), new Vector2(1f, 1f), new Vector2(24f, -4f), Vector2.Zero, 30,
+            TextAnchor.MiddleLeft).text = "%";
 
         var gauge = GameObject.CreateUI(COMBO_PROGRESS).rectTransform!;
         gauge.SetParent(holder, false);
@@ -110,6 +105,24 @@ internal static class ComboHud
         image.color = color;
         image.raycastTarget = false;
         return image;
+    }
+
+    private static Text Label(RectTransform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin,
+        Vector2 offsetMax, int size, TextAnchor alignment)
+    {
+        var rect = GameObject.CreateUI(name).rectTransform!;
+        rect.SetParent(parent, false);
+        rect.anchorMin = anchorMin;
+        rect.anchorMax = anchorMax;
+        rect.offsetMin = offsetMin;
+        rect.offsetMax = offsetMax;
+        var text = rect.gameObject.AddComponent<Text>();
+        text.fontSize = size;
+        text.color = Color.white;
+        text.alignment = alignment;
+        text.wrap = false;
+        text.raycastTarget = false;
+        return text;
     }
 
     private static RectTransform Stretched(RectTransform parent, string name, float inset)
