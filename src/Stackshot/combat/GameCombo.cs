@@ -42,9 +42,6 @@ public sealed class GameCombo : Behaviour
     public int lastIndex;
     public float skillTimer;
 
-    // The guide listens to FIRE once, however many ship changes come before the first shot.
-    private bool guideListening;
-
     // The countdown is running; it dies with the panel, so the skill is ended when the panel goes.
     private bool skillCounting;
 
@@ -80,7 +77,7 @@ public sealed class GameCombo : Behaviour
         GameEvents.Off(GameEvents.EventType.STAGE_CLEAR, OnStageClear);
         GameEvents.Off(GameEvents.EventType.STAGE_INIT_END, OnStageInitEnd);
         GameEvents.Off(GameEvents.EventType.NEXT_CHAPTER, OnNextChapter);
-        if (guideListening) GameEvents.Off(GameEvents.EventType.FIRE, SkillGuide);
+        GameEvents.Off(GameEvents.EventType.FIRE, SkillGuide);
     }
 
     /// <summary>
@@ -115,11 +112,7 @@ public sealed class GameCombo : Behaviour
         colldown = Mathf.Clamp(maxCombo * 0.09f / 10f, shipInfo.FireCoolDown, 1f);
         if (index != lastIndex) OnComboIntercept();
         lastIndex = index;
-        if (shipInfo.skillCombo != 0 && toGuide && !guideListening)
-        {
-            GameEvents.On(GameEvents.EventType.FIRE, SkillGuide);
-            guideListening = true;
-        }
+        if (shipInfo.skillCombo != 0 && toGuide) GameEvents.On(GameEvents.EventType.FIRE, SkillGuide);
         SetSkillIcon(isFull ? SkillIcon : EMPTY_ICON);
     }
 
@@ -129,7 +122,6 @@ public sealed class GameCombo : Behaviour
         toGuide = false;
         Storage.GuideShowed(Storage.Key.SKILL_GUIDE_SHOWED);
         GameEvents.Off(GameEvents.EventType.FIRE, SkillGuide);
-        guideListening = false;
     }
 
     public void OnHitCombo(EventDetail? detail = null)
