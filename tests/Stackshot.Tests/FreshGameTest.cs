@@ -72,5 +72,7 @@ public abstract class FreshGameTest : IDisposable
         Localization.locale = null;
         GameConfig.ResetForTests();
         TargetsCtrl.ResetForTests();
+        ComboProgressCtrl.progress = 0f;
+        UIComboProgressCtrl.progress = 0f;
     }
 }

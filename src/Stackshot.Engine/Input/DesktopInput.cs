@@ -6,7 +6,7 @@ namespace Stackshot.Engine;
 /// <summary>
 /// The touch on the desktop. The left mouse button is the finger, where the pointer is in the game area; a press
 /// that starts on the bars around the game area is no touch. Space or a gamepad's A button hold a press at the
-/// centre of the screen. A touch is released where it was last held.
+/// centre of the screen. A touch is released where it was last held. E and a gamepad's Y are keys of their own.
 /// </summary>
 internal sealed class DesktopInput : IInputSource
 {
@@ -32,6 +32,20 @@ internal sealed class DesktopInput : IInputSource
         for (var pad = 0; pad < Gamepads && !key; pad++)
             key = Raylib.IsGamepadAvailable(pad) && Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceDown);
         return Combine(button, pointer, key);
+    }
+
+    public bool IsKeyHeld(KeyCode key) => key switch
+    {
+        KeyCode.E => Raylib.IsKeyDown(KeyboardKey.E),
+        KeyCode.GamepadY => AnyPadHolds(GamepadButton.RightFaceUp),
+        _ => throw new ArgumentOutOfRangeException(nameof(key), key, "No desktop key is mapped to it."),
+    };
+
+    private static bool AnyPadHolds(GamepadButton button)
+    {
+        for (var pad = 0; pad < Gamepads; pad++)
+            if (Raylib.IsGamepadAvailable(pad) && Raylib.IsGamepadButtonDown(pad, button)) return true;
+        return false;
     }
 
     /// <summary>Turns the raw mouse and key state of a frame into the touch.</summary>

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Stackshot.Engine;
 
 /// <summary>
-/// The touch. The left mouse button is the finger; Space and a gamepad's A button hold a press at the
-/// centre of the screen. Button 0 is the only button.
+/// The touch, and the keys of <see cref="KeyCode"/>. The left mouse button is the finger; Space and a gamepad's
+/// A button hold a press at the centre of the screen. Button 0 is the only button.
 /// </summary>
 public static class Input
 {
@@ -16,6 +16,9 @@ public static class Input
 
     /// <summary>Pointer position in logical screen pixels, origin at the bottom left.</summary>
     public static Vector3 mousePosition => new(State.Position, 0f);
+
+    /// <summary>True on the frame the key goes down, once per press however long it is held.</summary>
+    public static bool GetKeyDown(KeyCode key) => State.KeyPressed(key);
 
     public static int touchCount => State.Held || State.Released ? 1 : 0;
 }

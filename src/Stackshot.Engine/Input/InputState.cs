@@ -2,9 +2,14 @@ using System.Numerics;
 
 namespace Stackshot.Engine;
 
-/// <summary>Edges of the touch, worked out once per frame.</summary>
+/// <summary>Edges of the touch and of the keys, worked out once per frame.</summary>
 internal sealed class InputState
 {
+    private static readonly KeyCode[] Keys = Enum.GetValues<KeyCode>();
+
+    private readonly bool[] keyHeld = new bool[Keys.Length];
+    private readonly bool[] keyPressed = new bool[Keys.Length];
+
     public bool Held { get; private set; }
     public bool Pressed { get; private set; }
     public bool Released { get; private set; }
@@ -17,5 +22,14 @@ internal sealed class InputState
         Released = !sample.Held && Held;
         Held = sample.Held;
         Position = sample.Position;
+
+        for (var i = 0; i < Keys.Length; i++)
+        {
+            var held = source?.IsKeyHeld(Keys[i]) ?? false;
+            keyPressed[i] = held && !keyHeld[i];
+            keyHeld[i] = held;
+        }
     }
+
+    public bool KeyPressed(KeyCode key) => keyPressed[(int)key];
 }

@@ -28,6 +28,7 @@ public sealed class GameControl : Behaviour
     public AudioClip? getGoldAudio;
     public ParticleSystem? hitParticles1;
     public ParticleSystem? hitParticles2;
+    public GameCombo? gameCombo;
     public Transform? thisTransform;
     public float rotationAngle = 30f;
     public float platformDistance = 13f;
@@ -40,6 +41,9 @@ public sealed class GameControl : Behaviour
     public List<GoldTransformHelper> golds = new();
     public bool goldAniPlayed;
     public Vector3 playerOriginPosition;
+
+    /// <summary><see cref="OnComboFull"/> waits for the gauge's first fill on the introductory stage.</summary>
+    public bool isListenedSkill;
     public Coroutine? playerCo;
     public AudioSource? audioSource;
 
@@ -158,6 +162,7 @@ public sealed class GameControl : Behaviour
             var isBoss = p == 2;
             if (p == 1) rings?.GenerateRings(0);
             formation?.GenerateCubes(record, stageIndex, 0, isBoss);
+            IntroduceCombo(p);
         }
         else
         {
@@ -177,6 +182,40 @@ public sealed class GameControl : Behaviour
             }
         }
         if (player != null) playerOriginPosition = player.transform.localPosition;
+    }
+
+    /// <summary>
+    /// The introductory stage keeps the combo off on its first platform and turns it on from the second; a player
+    /// who has not filled the gauge there finds it full on the boss platform, to try the skill.
+    /// </summary>
+    private void IntroduceCombo(int p)
+    {
+        if (gameCombo == null) return;
+        if (p == 2)
+        {
+            if (!isListenedSkill) return;
+            GameEvents.Off(GameEvents.EventType.ENOUGH_TO_SKILL, OnComboFull);
+            isListenedSkill = false;
+            gameCombo.progress = gameCombo.maxCombo;
+            gameCombo.OnHitCombo();
+        }
+        else if (p == 1)
+        {
+            gameCombo.count = true;
+            if (!isListenedSkill) GameEvents.On(GameEvents.EventType.ENOUGH_TO_SKILL, OnComboFull);
+            isListenedSkill = true;
+        }
+        else
+        {
+            gameCombo.count = false;
+        }
+    }
+
+    /// <summary>The gauge was filled on the introductory stage: it is not filled again for the player.</summary>
+    public void OnComboFull(EventDetail detail)
+    {
+        GameEvents.Off(GameEvents.EventType.ENOUGH_TO_SKILL, OnComboFull);
+        isListenedSkill = false;
     }
 
     /// <summary>Odd stages end on the big boss with four guards, even ones (the first among them) on the small with six.</summary>

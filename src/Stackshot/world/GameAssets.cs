@@ -20,6 +20,7 @@ public static class GameAssets
     public static void Register()
     {
         Resources.Register(SPLASH, SplashArt.Create());
+        SkillIcons.Register();
         Resources.Register(TRANSPARENT_MATERIAL, new Material(Color.white) { name = "transparentMaterial", transparent = true });
         var templates = new GameObject(TEMPLATES);
         templates.SetActive(false);

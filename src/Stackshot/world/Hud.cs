@@ -3,24 +3,27 @@ namespace Stackshot.World;
 /// <summary>
 /// The in-game interface's frame: the "gameOn" panel with the stage label in the top strip's centre, and the
 /// markers the flying coins and bullets aim at, placed where the gold counter (top right) and the ammunition bar
-/// (across the bottom) go, with the gun's bar, name and warning tint, and the debuff indicators.
+/// (across the bottom) go, with the gun's bar, name and warning tint, the debuff indicators, and the combo gauge
+/// with the skill button.
 /// </summary>
 internal sealed class Hud
 {
     public const string GAME_ON = "gameOn";
 
-    private Hud(Transform goldIcon, Transform bulletBar, GunHud gun, DebuffHud debuffs)
+    private Hud(Transform goldIcon, Transform bulletBar, GunHud gun, DebuffHud debuffs, Combat.GameCombo combo)
     {
         GoldIcon = goldIcon;
         BulletBar = bulletBar;
         Gun = gun;
         Debuffs = debuffs;
+        Combo = combo;
     }
 
     public Transform GoldIcon { get; }
     public Transform BulletBar { get; }
     public GunHud Gun { get; }
     public DebuffHud Debuffs { get; }
+    public Combat.GameCombo Combo { get; }
 
     public static Hud Build(Transform canvas)
     {
@@ -42,7 +45,8 @@ internal sealed class Hud
         var gun = GunHud.Build(panel, bullets);
         var debuffs = DebuffHud.Build(panel);
         AddCloseShot(panel);
-        return new Hud(gold, bullets, gun, debuffs);
+        var combo = ComboHud.Build(panel);
+        return new Hud(gold, bullets, gun, debuffs, combo);
     }
 
     /// <summary>

@@ -82,6 +82,7 @@ internal static class MainScene
         var flow = ground.AddComponent<GameControl>();
         flow.platformPrefab = Resources.Load<GameObject>(GameAssets.PLATFORM);
         flow.player = player;
+        flow.gameCombo = hud.Combo;
         flow.goldPrefab = BoxTemplate.Coin;
         flow.playerFrags = RoadEffects.ShipFrags(player.transform);
         flow.hitParticles1 = RoadEffects.HitBurst("hitParticles1", player.transform);

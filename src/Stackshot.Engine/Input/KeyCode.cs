@@ -1,0 +1,10 @@
+namespace Stackshot.Engine;
+
+/// <summary>The keys and pad buttons a game can ask about besides the touch.</summary>
+public enum KeyCode
+{
+    E,
+
+    /// <summary>The top face button of any connected gamepad (Y on the usual layout).</summary>
+    GamepadY,
+}

@@ -1,0 +1,108 @@
+using Stackshot.Core;
+
+namespace Stackshot.Combat;
+
+/// <summary>
+/// A combo bar drawn in the world: its first child, a bar mesh, grows along its depth from its anchor with the
+/// class's own count of combo units out of 10, and its second child, a tip sprite, throbs while the bar is full.
+/// It counts every unit whatever the ship needs, and announces the skill at 10.
+/// </summary>
+public sealed class ComboProgressCtrl : Behaviour
+{
+    public static float progress;
+    public static readonly float maxCombo = 10f;
+
+    public GameObject? bar;
+    public Vector3 originPosition;
+    public Material? material;
+    public Color staticColor = new(117f / 255f, 127f / 255f, 137f / 255f, 1f);
+    public Color fullColor1 = new(255f / 255f, 185f / 255f, 15f / 255f, 1f);
+    public Color fullColor2 = new(255f / 255f, 165f / 255f, 79f / 255f, 1f);
+    public bool reverse;
+    public float timer;
+    public float cycle = 1f;
+    public float comboTimer;
+    public float colldown = 0.09f;
+    public SpriteRenderer? tipImage;
+    public float tipY;
+    public float tipHeight = 11f;
+    public float tipTimer;
+    public float tipTime = 1f;
+
+    /// <summary>The tip's height at the start of its throb; it shrinks by <see cref="tipHeight"/> from there.</summary>
+    private const float TIP_TALL = 30f;
+
+    protected override void Start()
+    {
+        bar = transform.GetChild(0).gameObject;
+        originPosition = bar.transform.localPosition;
+        material = bar.GetComponent<MeshRenderer>()!.material;
+        tipImage = transform.GetChild(1).GetComponent<SpriteRenderer>();
+        tipY = tipImage!.size.Y;
+        GameEvents.On(GameEvents.EventType.HIT_COMBO, OnHitCombo);
+        GameEvents.On(GameEvents.EventType.COMBO_CLEAR, OnComboClear);
+        GameEvents.On(GameEvents.EventType.COMBO_INTERCEPTED, OnComboClear);
+    }
+
+    protected override void OnDestroy()
+    {
+        GameEvents.Off(GameEvents.EventType.HIT_COMBO, OnHitCombo);
+        GameEvents.Off(GameEvents.EventType.COMBO_CLEAR, OnComboClear);
+        GameEvents.Off(GameEvents.EventType.COMBO_INTERCEPTED, OnComboClear);
+    }
+
+    public void OnHitCombo(EventDetail detail)
+    {
+        progress += 1f;
+        if (progress >= maxCombo) GameEvents.Trigger(GameEvents.EventType.ENOUGH_TO_SKILL);
+        ShowProgress();
+        comboTimer = 0f;
+    }
+
+    public void OnComboClear(EventDetail detail)
+    {
+        progress = 0f;
+        ShowProgress();
+    }
+
+    public void ShowProgress()
+    {
+        if (bar == null) return;
+        var c = Mathf.Clamp01(progress / maxCombo);
+        var scale = bar.transform.localScale;
+        bar.transform.localScale = new Vector3(scale.X, scale.Y, c);
+        bar.transform.localPosition = originPosition + new Vector3(0f, 0f, c * 0.5f);
+    }
+
+    protected override void Update()
+    {
+        if (progress < maxCombo)
+        {
+            comboTimer += Time.deltaTime;
+            if (comboTimer > colldown && progress > 0f)
+            {
+                progress -= Time.deltaTime / colldown / 3f;
+                ShowProgress();
+            }
+            if (material != null) material.color = staticColor;
+            tipImage?.gameObject.SetActive(false);
+            return;
+        }
+
+        timer += Time.deltaTime;
+        var from = reverse ? fullColor2 : fullColor1;
+        var to = reverse ? fullColor1 : fullColor2;
+        if (material != null) material.color = Color.Lerp(from, to, timer / cycle);
+        if (timer >= cycle)
+        {
+            reverse = !reverse;
+            timer = 0f;
+        }
+
+        if (tipImage == null) return;
+        tipImage.gameObject.SetActive(true);
+        tipTimer += Time.deltaTime;
+        tipImage.size = new Vector2(tipImage.size.X, TIP_TALL - Mathf.Lerp(0f, tipHeight, tipTimer / tipTime));
+        if (tipTimer > tipTime) tipTimer = 0f;
+    }
+}
