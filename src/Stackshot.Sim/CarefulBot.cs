@@ -28,10 +28,26 @@ public sealed class CarefulBot(ScriptedInput pointer, int maxReactionFrames = 0,
     // Frames left before the bot follows the verdict it disagrees with; -1 while it agrees.
     private int reactingIn = -1;
 
+    // The skill key is tapped: held for one frame, let go in the next.
+    private bool skillKeyHeld;
+
     public bool Holding { get; private set; }
 
-    /// <summary>Presses or lets go for the coming frame.</summary>
-    public void Act() => Follow(WouldPass());
+    /// <summary>Presses or lets go for the coming frame, and taps the skill key when the skill would help.</summary>
+    public void Act()
+    {
+        if (skillKeyHeld)
+        {
+            pointer.ReleaseKey(GameCombo.SKILL_KEY);
+            skillKeyHeld = false;
+        }
+        else if (SkillHelps())
+        {
+            pointer.HoldKey(GameCombo.SKILL_KEY);
+            skillKeyHeld = true;
+        }
+        Follow(WouldFire());
+    }
 
     /// <summary>
     /// Moves toward the verdict: at once without a reaction, otherwise once the frames drawn at the change have
@@ -72,26 +88,70 @@ public sealed class CarefulBot(ScriptedInput pointer, int maxReactionFrames = 0,
     }
 
     /// <summary>Whether a ball fired now has a target on the ship's platform and reaches it untouched by the rings.</summary>
-    public static bool WouldPass()
+    public static bool WouldPass() => Look() is { } view && view.HasTarget && RingsClear(view);
+
+    /// <summary>
+    /// Whether to hold fire: there is something to hit and a ball would pass, or the defence skill runs, under which a
+    /// ball the rings stop costs nothing.
+    /// </summary>
+    public static bool WouldFire() =>
+        Look() is { } view && view.HasTarget && (view.Gun is { specialSkillTime: true, shipInfo.skill: SkillType.DEFENSE } ||
+                                                 RingsClear(view));
+
+    /// <summary>
+    /// Whether the skill button would start the ship's skill now and the skill would help: the skill ball at a stack of
+    /// at least as many cubes as it can strike, faster shots and gold while a ball would pass, defence while the rings
+    /// cover the stack.
+    /// </summary>
+    public static bool SkillHelps()
+    {
+        if (Look() is not { } view || view.Gun is not { canFire: true, canFireSkillBall: true, shipInfo: { } ship })
+            return false;
+        return ship.skill switch
+        {
+            SkillType.SKILL_BALL => view.StackUp && view.Targets!.presentEnemyNum >= SkillBallCubes(),
+            SkillType.FASTER_SHOT or SkillType.GOLD => view.HasTarget && RingsClear(view),
+            SkillType.DEFENSE => view.StackUp && !RingsClear(view),
+            _ => false,
+        };
+    }
+
+    /// <summary>What the bot sees of the ship's platform: the gun, the stack and whether it or the box can be hit.</summary>
+    private readonly record struct View(FireCtrl Gun, Transform Fire, Transform Platform, TargetsCtrl? Targets,
+        bool StackUp, bool BoxUp)
+    {
+        public bool HasTarget => StackUp || BoxUp;
+    }
+
+    private static View? Look()
     {
         var control = GameObject.Find("/ground")?.GetComponent<GameControl>();
         var fire = GameObject.Find(FIRE_OBJECT);
-        if (control is null || fire is null || control.platforms.Count == 0) return false;
+        var gun = fire?.GetComponent<FireCtrl>();
+        if (control is null || fire is null || gun is null || control.platforms.Count == 0) return null;
         var platform = control.platforms[control.presentPlatform % control.PLATFORM_SIZE];
-        if (!platform) return false;
+        if (!platform) return null;
         var targets = platform.gameObject.GetComponentInChildren<TargetsCtrl>(includeInactive: true);
         var box = platform.gameObject.GetComponentInChildren<BounsBallCtrl>(includeInactive: true);
         var stackUp = targets is { initFinished: true, destroyed: false, presentEnemyNum: > 0 };
         var boxUp = targets is { destroyed: true } && box is { stageIndex: >= 0, timerd: false, config: not null };
-        if (!stackUp && !boxUp) return false;
+        return new View(gun, fire.transform, platform, targets, stackUp, boxUp);
+    }
 
-        var line = new LineOfFire(fire.transform.position, fire.transform.forward, BallSpeed(), BallTemplate.RADIUS,
+    private static bool RingsClear(View view)
+    {
+        var line = new LineOfFire(view.Fire.position, view.Fire.forward, BallSpeed(), BallTemplate.RADIUS,
             BallCtrl.LIFE_TIME);
         // The stack stops every ball at its centre line: rings beyond it are not in the way.
-        var range = stackUp ? line.DistanceTo(targets!.transform.position) : float.PositiveInfinity;
-        var rings = platform.gameObject.GetComponentInChildren<RingsCtrl>(includeInactive: true)?.children ?? [];
+        var range = view.StackUp ? line.DistanceTo(view.Targets!.transform.position) : float.PositiveInfinity;
+        var rings = view.Platform.gameObject.GetComponentInChildren<RingsCtrl>(includeInactive: true)?.children ?? [];
         return line.Passes(rings.Select(r => r.GetComponent<RingCtrl>()!), range);
     }
+
+    /// <summary>How many contacts the skill ball has for cubes and blocks: the game's own skill-ball limit.</summary>
+    private static int SkillBallCubes() =>
+        BallTemplate.SkillBall?.GetComponent<BallCtrl>()?.skillBallLimit
+        ?? throw new InvalidOperationException("The skill ball template has no ball controller.");
 
     /// <summary>The launch speed of the equipped ship's balls: its force over one force step, divided by the mass.</summary>
     public static float BallSpeed()

@@ -15,6 +15,9 @@ public sealed class GameCombo : Behaviour
 {
     public const string EMPTY_ICON = "ships/icon_skill_none";
 
+    /// <summary>The keyboard's skill button; a pad's Y does the same.</summary>
+    public const KeyCode SKILL_KEY = KeyCode.E;
+
     public GameObject? scaleBg;
     public Image? fillImg;
     public Slider? comboProgress;
@@ -165,7 +168,7 @@ public sealed class GameCombo : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.E) || Input.GetKeyDown(KeyCode.GamepadY)) OnUserClick();
+        if (Input.GetKeyDown(SKILL_KEY) || Input.GetKeyDown(KeyCode.GamepadY)) OnUserClick();
         if (!isFull)
         {
             if (pause) return;

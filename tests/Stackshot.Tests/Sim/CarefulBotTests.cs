@@ -1,3 +1,4 @@
+using Stackshot.Core;
 using Stackshot.Sim;
 using EventType = Stackshot.Core.GameEvents.EventType;
 
@@ -52,5 +53,45 @@ public sealed class CarefulBotTests : GameBoot
         // A ball or two still in flight when the stack went may have struck it; none left the gun since.
         Assert.Equal(shots, events.Count(EventType.FIRE));
         events.Dispose();
+    }
+
+    [Fact]
+    public void Through_the_introductory_stage_it_fires_the_skill_each_time_it_is_ready_and_loses_nothing()
+    {
+        var events = new EventLog();
+        var bot = new CarefulBot(Runner.Pointer);
+        BootToMain();
+        var control = GameObject.Find("/ground")!.GetComponent<GameControl>()!;
+        var platformsAtSkill = new List<int>();
+        GameEvents.Callback onSkill = _ => platformsAtSkill.Add(control.presentPlatform);
+        GameEvents.On(EventType.COMBO_CLEAR, onSkill);
+        try
+        {
+            Assert.True(Runner.RunUntil(() =>
+            {
+                bot.Act();
+                return events.Count(EventType.STAGE_CLEAR) > 0;
+            }, 60 * 90), "The bot did not clear the introductory stage.");
+        }
+        finally
+        {
+            GameEvents.Off(EventType.COMBO_CLEAR, onSkill);
+            events.Dispose();
+        }
+
+        // Ship 0's skill is the skill ball, fired at a standing stack of six cubes or more: every time the gauge
+        // filled, on platform 1 or on the last, the bot spent it before the stage ended.
+        var readied = 0;
+        var spent = true;
+        foreach (var entry in events.Entries)
+        {
+            if (entry.Type == EventType.ENOUGH_TO_SKILL && spent) (readied, spent) = (readied + 1, false);
+            if (entry.Type == EventType.COMBO_CLEAR) spent = true;
+        }
+        Assert.True(readied > 0, "the gauge never filled");
+        Assert.True(spent, "the last full gauge was never used");
+        Assert.Equal(readied, platformsAtSkill.Count);
+        Assert.All(platformsAtSkill, p => Assert.InRange(p, 1, 2));
+        Assert.Equal(0, events.Count(EventType.HIT_BLOCK));
     }
 }
