@@ -1,0 +1,115 @@
+using Stackshot.Progression;
+using static Stackshot.World.ModelBuilder;
+
+namespace Stackshot.World;
+
+/// <summary>
+/// The gold counter at the top right of the "gameOn" panel, level with the stage label: on a dark rounded backdrop
+/// that keeps it readable over the bright sky, the coin (the marker the flying coins aim at) and the total beside
+/// it, and under them the sign and the amount of the change being counted. Nothing of it takes the pointer.
+/// </summary>
+internal static class GoldHud
+{
+    public const string COUNTER = "goldCounter";
+    public const string GOLD_ICON = "goldIcon";
+    public const string GOLD = "gold";
+    public const string SIGN = "sign";
+    public const string NUM = "num";
+
+    /// <summary>The row of the coin and the total, from the panel's top; the stage label stands at the same height.</summary>
+    private const float ROW = -110f;
+
+    private const float WIDTH = 380f;
+    private const float HEIGHT = 172f;
+    private const float MARGIN = 24f;
+    private const float COIN = 80f;
+
+    /// <summary>Builds the counter and returns the coin.</summary>
+    public static Transform Build(RectTransform panel)
+    {
+        var counter = Placed(panel, COUNTER, TopRight, new Vector2(-MARGIN - WIDTH / 2f, ROW + 52f - HEIGHT / 2f),
+            new Vector2(WIDTH, HEIGHT));
+        // Switched on once its parts are in place, so that it first shows the stored gold.
+        counter.gameObject.SetActive(false);
+        var backdrop = counter.gameObject.AddComponent<Image>();
+        backdrop.sprite = Backdrop();
+        backdrop.color = new Color(0.04f, 0.05f, 0.09f, 0.6f);
+        backdrop.raycastTarget = false;
+
+        // In the counter's own frame: the top row's middle is 52 below its top edge.
+        var top = HEIGHT / 2f - 52f;
+        var left = -WIDTH / 2f;
+        var total = Label(counter, GOLD, new Vector2(left + 116f + 125f, top), new Vector2(250f, 96f), 64);
+        var sign = Placed(counter, SIGN, Middle, new Vector2(left + 116f + 20f, top - 82f), new Vector2(40f, 40f));
+        var signImage = sign.gameObject.AddComponent<Image>();
+        signImage.raycastTarget = false;
+        var change = Label(counter, NUM, new Vector2(left + 166f + 100f, top - 82f), new Vector2(200f, 64f), 48);
+
+        var coin = Placed(panel, GOLD_ICON, TopRight, new Vector2(-MARGIN - WIDTH + 20f + COIN / 2f, ROW), new Vector2(COIN, COIN));
+        var coinImage = coin.gameObject.AddComponent<Image>();
+        coinImage.sprite = Coin();
+        coinImage.raycastTarget = false;
+
+        var manager = counter.gameObject.AddComponent<GoldManager>();
+        manager.gold = total;
+        manager.plus = Sign(vertical: true);
+        manager.mins = Sign(vertical: false);
+        manager.image = signImage;
+        manager.num = change;
+        counter.gameObject.SetActive(true);
+        return coin;
+    }
+
+    private static readonly Vector2 TopRight = new(1f, 1f);
+    private static readonly Vector2 Middle = new(0.5f, 0.5f);
+
+    private static RectTransform Placed(RectTransform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var rect = GameObject.CreateUI(name).rectTransform!;
+        rect.SetParent(parent, false);
+        rect.anchorMin = rect.anchorMax = anchor;
+        rect.anchoredPosition = position;
+        rect.sizeDelta = size;
+        return rect;
+    }
+
+    private static Text Label(RectTransform parent, string name, Vector2 position, Vector2 size, int fontSize)
+    {
+        var text = Placed(parent, name, Middle, position, size).gameObject.AddComponent<Text>();
+        text.fontSize = fontSize;
+        text.color = Color.white;
+        text.alignment = TextAnchor.MiddleLeft;
+        text.wrap = false;
+        text.raycastTarget = false;
+        return text;
+    }
+
+    private static Sprite Backdrop()
+    {
+        var canvas = new PixelCanvas(190, 86);
+        canvas.FillRoundedRect(0f, 0f, 190f, 86f, 18f, Color.white);
+        return canvas.ToSprite(COUNTER);
+    }
+
+    private const int Art = 64;
+
+    // A gold coin: a darker rim, a bright face and a raised square in its middle.
+    private static Sprite Coin()
+    {
+        var canvas = new PixelCanvas(Art, Art);
+        var middle = new Vector2(Art / 2f, Art / 2f);
+        canvas.FillCircle(middle, Art / 2f - 1f, Rgb(214, 140, 20));
+        canvas.FillCircle(middle, Art / 2f - 6f, Rgb(255, 200, 48));
+        canvas.FillRoundedRect(Art / 2f - 9f, Art / 2f - 9f, 18f, 18f, 3f, Rgb(230, 160, 30));
+        return canvas.ToSprite(GOLD_ICON);
+    }
+
+    // White, so that the change's tint colours it: a bar, and for the plus a second bar across it.
+    private static Sprite Sign(bool vertical)
+    {
+        var canvas = new PixelCanvas(Art, Art);
+        canvas.FillRoundedRect(6f, Art / 2f - 6f, Art - 12f, 12f, 4f, Color.white);
+        if (vertical) canvas.FillRoundedRect(Art / 2f - 6f, 6f, 12f, Art - 12f, 4f, Color.white);
+        return canvas.ToSprite(vertical ? "gold_plus" : "gold_mins");
+    }
+}
