@@ -5,8 +5,8 @@ namespace Stackshot.World;
 
 /// <summary>
 /// The gold counter at the top right of the "gameOn" panel, level with the stage label: on a dark rounded backdrop
-/// that keeps it readable over the bright sky, the coin (the marker the flying coins aim at) and the total beside
-/// it, and under them the sign and the amount of the change being counted. Nothing of it takes the pointer.
+/// that keeps it readable over the bright sky, the coin (the marker the flying coins aim at), the total beside it,
+/// and at the right end the sign and the amount of the change being counted. Nothing of it takes the pointer.
 /// </summary>
 internal static class GoldHud
 {
@@ -16,36 +16,35 @@ internal static class GoldHud
     public const string SIGN = "sign";
     public const string NUM = "num";
 
-    /// <summary>The row of the coin and the total, from the panel's top; the stage label stands at the same height.</summary>
+    /// <summary>The counter's middle, from the panel's top; the stage label stands at the same height.</summary>
     private const float ROW = -110f;
 
-    private const float WIDTH = 380f;
-    private const float HEIGHT = 172f;
+    private const float WIDTH = 420f;
+    private const float HEIGHT = 92f;
     private const float MARGIN = 24f;
-    private const float COIN = 80f;
+    private const float COIN = 72f;
 
     /// <summary>Builds the counter and returns the coin.</summary>
     public static Transform Build(RectTransform panel)
     {
-        var counter = Placed(panel, COUNTER, TopRight, new Vector2(-MARGIN - WIDTH / 2f, ROW + 52f - HEIGHT / 2f),
-            new Vector2(WIDTH, HEIGHT));
+        var counter = Placed(panel, COUNTER, TopRight, new Vector2(-MARGIN - WIDTH / 2f, ROW), new Vector2(WIDTH, HEIGHT));
         // Switched on once its parts are in place, so that it first shows the stored gold.
         counter.gameObject.SetActive(false);
         var backdrop = counter.gameObject.AddComponent<Image>();
         backdrop.sprite = Backdrop();
-        backdrop.color = new Color(0.04f, 0.05f, 0.09f, 0.6f);
+        backdrop.color = new Color(0.04f, 0.05f, 0.09f, 0.7f);
         backdrop.raycastTarget = false;
 
-        // In the counter's own frame: the top row's middle is 52 below its top edge.
-        var top = HEIGHT / 2f - 52f;
+        // Left to right in the counter's frame: the coin, the total (five digits), the sign and the change (four).
         var left = -WIDTH / 2f;
-        var total = Label(counter, GOLD, new Vector2(left + 116f + 125f, top), new Vector2(250f, 96f), 64);
-        var sign = Placed(counter, SIGN, Middle, new Vector2(left + 116f + 20f, top - 82f), new Vector2(40f, 40f));
+        var total = Label(counter, GOLD, new Vector2(left + 181f, 0f), new Vector2(166f, HEIGHT), 56);
+        var sign = Placed(counter, SIGN, Middle, new Vector2(left + 288f, 0f), new Vector2(32f, 32f));
         var signImage = sign.gameObject.AddComponent<Image>();
         signImage.raycastTarget = false;
-        var change = Label(counter, NUM, new Vector2(left + 166f + 100f, top - 82f), new Vector2(200f, 64f), 48);
+        var change = Label(counter, NUM, new Vector2(left + 358f, 0f), new Vector2(96f, HEIGHT), 40);
 
-        var coin = Placed(panel, GOLD_ICON, TopRight, new Vector2(-MARGIN - WIDTH + 20f + COIN / 2f, ROW), new Vector2(COIN, COIN));
+        var coin = Placed(panel, GOLD_ICON, TopRight, new Vector2(-MARGIN - WIDTH + 14f + COIN / 2f, ROW),
+            new Vector2(COIN, COIN));
         var coinImage = coin.gameObject.AddComponent<Image>();
         coinImage.sprite = Coin();
         coinImage.raycastTarget = false;
@@ -86,8 +85,8 @@ internal static class GoldHud
 
     private static Sprite Backdrop()
     {
-        var canvas = new PixelCanvas(190, 86);
-        canvas.FillRoundedRect(0f, 0f, 190f, 86f, 18f, Color.white);
+        var canvas = new PixelCanvas(210, 46);
+        canvas.FillRoundedRect(0f, 0f, 210f, 46f, 14f, Color.white);
         return canvas.ToSprite(COUNTER);
     }
 
