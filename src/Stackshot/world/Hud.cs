@@ -1,7 +1,8 @@
 namespace Stackshot.World;
 
 /// <summary>
-/// The in-game interface's frame: the "gameOn" panel with the stage label in the top strip's centre, and the
+/// The in-game interface's frame: the "gameOn" panel with the stage label in the top strip's centre and the
+/// stage-progress bar under it, and the
 /// markers the flying coins and bullets aim at, placed where the gold counter (top right) and the ammunition bar
 /// (across the bottom) go, with the gun's bar, name and warning tint, the debuff indicators, and the combo gauge
 /// with the skill button.
@@ -39,6 +40,7 @@ internal sealed class Hud
         label.fontSize = 72;
         label.color = Color.white;
         gameOn.AddComponent<Core.StageManager>().stage = stage.gameObject;
+        ProgressHud.Build(panel);
 
         var gold = Placed(panel, "goldIcon", new Vector2(1f, 1f), new Vector2(-150f, -110f), new Vector2(80f, 80f));
         var bullets = Placed(panel, "bulletBar", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(900f, 40f));
