@@ -1,5 +1,3 @@
-using Stackshot.Core;
-
 namespace Stackshot.Combat;
 
 /// <summary>
@@ -7,11 +5,8 @@ namespace Stackshot.Combat;
 /// class's own count of combo units out of 10, and its second child, a tip sprite, throbs while the bar is full.
 /// It counts every unit whatever the ship needs, and announces the skill at 10.
 /// </summary>
-public sealed class ComboProgressCtrl : Behaviour
+public sealed class ComboProgressCtrl : SecondaryComboDisplay<ComboProgressCtrl>
 {
-    public static float progress;
-    public static readonly float maxCombo = 10f;
-
     public GameObject? bar;
     public Vector3 originPosition;
     public Material? material;
@@ -21,8 +16,6 @@ public sealed class ComboProgressCtrl : Behaviour
     public bool reverse;
     public float timer;
     public float cycle = 1f;
-    public float comboTimer;
-    public float colldown = 0.09f;
     public SpriteRenderer? tipImage;
     public float tipY;
     public float tipHeight = 11f;
@@ -39,36 +32,13 @@ public sealed class ComboProgressCtrl : Behaviour
         material = bar.GetComponent<MeshRenderer>()!.material;
         tipImage = transform.GetChild(1).GetComponent<SpriteRenderer>();
         tipY = tipImage!.size.Y;
-        GameEvents.On(GameEvents.EventType.HIT_COMBO, OnHitCombo);
-        GameEvents.On(GameEvents.EventType.COMBO_CLEAR, OnComboClear);
-        GameEvents.On(GameEvents.EventType.COMBO_INTERCEPTED, OnComboClear);
+        base.Start();
     }
 
-    protected override void OnDestroy()
-    {
-        GameEvents.Off(GameEvents.EventType.HIT_COMBO, OnHitCombo);
-        GameEvents.Off(GameEvents.EventType.COMBO_CLEAR, OnComboClear);
-        GameEvents.Off(GameEvents.EventType.COMBO_INTERCEPTED, OnComboClear);
-    }
-
-    public void OnHitCombo(EventDetail detail)
-    {
-        progress += 1f;
-        if (progress >= maxCombo) GameEvents.Trigger(GameEvents.EventType.ENOUGH_TO_SKILL);
-        ShowProgress();
-        comboTimer = 0f;
-    }
-
-    public void OnComboClear(EventDetail detail)
-    {
-        progress = 0f;
-        ShowProgress();
-    }
-
-    public void ShowProgress()
+    public override void ShowProgress()
     {
         if (bar == null) return;
-        var c = Mathf.Clamp01(progress / maxCombo);
+        var c = Share;
         var scale = bar.transform.localScale;
         bar.transform.localScale = new Vector3(scale.X, scale.Y, c);
         bar.transform.localPosition = originPosition + new Vector3(0f, 0f, c * 0.5f);
@@ -76,14 +46,9 @@ public sealed class ComboProgressCtrl : Behaviour
 
     protected override void Update()
     {
-        if (progress < maxCombo)
+        if (!Full)
         {
-            comboTimer += Time.deltaTime;
-            if (comboTimer > colldown && progress > 0f)
-            {
-                progress -= Time.deltaTime / colldown / 3f;
-                ShowProgress();
-            }
+            Drain();
             if (material != null) material.color = staticColor;
             tipImage?.gameObject.SetActive(false);
             return;

@@ -1,10 +1,10 @@
 namespace Stackshot.World;
 
 /// <summary>
-/// The in-game interface's frame: the "gameOn" panel with the stage label in the top strip's centre, the gold
-/// counter at the top right around the coin the flying coins aim at, the marker the flying bullets aim at on the
-/// ammunition bar across the bottom, with the gun's bar, name and warning tint, the debuff indicators, and the combo
-/// gauge with the skill button.
+/// The in-game interface's frame: the "gameOn" panel with the stage label in the top strip's centre and the
+/// stage-progress bar under it, the gold counter at the top right around the coin the flying coins aim at, the
+/// marker the flying bullets aim at on the ammunition bar across the bottom, with the gun's bar, name and warning
+/// tint, the debuff indicators, and the combo gauge with the skill button.
 /// </summary>
 internal sealed class Hud
 {
@@ -39,6 +39,7 @@ internal sealed class Hud
         label.fontSize = 72;
         label.color = Color.white;
         gameOn.AddComponent<Core.StageManager>().stage = stage.gameObject;
+        ProgressHud.Build(panel);
 
         var gold = GoldHud.Build(panel);
         var bullets = Placed(panel, "bulletBar", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(900f, 40f));
