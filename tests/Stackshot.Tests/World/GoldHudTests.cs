@@ -25,7 +25,7 @@ public sealed class GoldHudTests : GameBoot
     }
 
     [Fact]
-    public void The_counter_stands_in_the_top_strip_clear_of_a_three_digit_stage_label_with_the_coin_on_it()
+    public void The_counter_stands_in_the_top_strip_clear_of_a_three_digit_stage_label_and_the_progress_bar_with_the_coin_on_it()
     {
         ToMainAtStage(98, 98765);
 
@@ -42,6 +42,8 @@ public sealed class GoldHudTests : GameBoot
             "The coin is not on the counter.");
         var labelMiddle = (labelMin.Y + labelMax.Y) / 2f;
         Assert.True(min.Y < labelMiddle && max.Y > labelMiddle, "The counter is not level with the stage label.");
+        var (_, barMax) = Bounds(ProgressHud.STAGE_PROGRESS);
+        Assert.True(min.Y > barMax.Y, "The counter reaches down onto the stage-progress bar.");
     }
 
     [Fact]
