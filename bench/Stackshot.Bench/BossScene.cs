@@ -29,7 +29,7 @@ internal static class BossScene
         Raylib.SetConfigFlags(DesktopRunner.WindowFlags);
         Raylib.InitWindow(BenchScene.WindowWidth, BenchScene.WindowHeight, "boss platform");
         Raylib.SetTargetFPS(0);
-        var renderer = new RaylibRenderer(FontCache.Open(Path.Combine(AppContext.BaseDirectory, "assets", "fonts")));
+        var renderer = new RaylibRenderer(new FontCache(FontFile.Open(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"))));
         var periods = new List<double>(rounds * BossPlatformBenchmark.FramesPerIteration);
         var meshes = new List<int>();
         long allocated = 0;

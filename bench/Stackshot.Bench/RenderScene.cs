@@ -27,7 +27,7 @@ internal static class RenderScene
         Raylib.InitWindow(BenchScene.WindowWidth, BenchScene.WindowHeight, "engine");
         Raylib.SetTargetFPS(0);
         var runtime = Runtime.StartNew();
-        var renderer = new RaylibRenderer(FontCache.Open(Path.Combine(AppContext.BaseDirectory, "assets", "fonts")));
+        var renderer = new RaylibRenderer(new FontCache(FontFile.Open(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"))));
         runtime.Renderer = renderer.Render;
         Build(cubes);
 

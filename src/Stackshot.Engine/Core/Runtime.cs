@@ -54,6 +54,15 @@ public sealed class Runtime
     internal InterfaceSystem Interface { get; } = new();
     internal DrawableRegistry Drawables { get; } = new();
 
+    private FontFile? fonts;
+
+    /// <summary>The font texts are measured and drawn with: the shipped one unless set.</summary>
+    internal FontFile Fonts
+    {
+        get => fonts ??= FontFile.Shipped;
+        set => fonts = value;
+    }
+
     private PhysicsWorld? physics;
     public PhysicsWorld Physics => physics ??= new PhysicsWorld();
     internal bool HasPhysics => physics is not null;

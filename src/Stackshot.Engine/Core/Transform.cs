@@ -260,6 +260,22 @@ public class Transform : Component
         return current;
     }
 
+    /// <summary>
+    /// The first descendant named <paramref name="name"/> at any depth, inactive ones included: children in order,
+    /// each one's own descendants before its next sibling. This transform itself is not a candidate.
+    /// </summary>
+    public Transform? FindDescendant(string name)
+    {
+        foreach (var child in children)
+        {
+            if (child.gameObject.destroyed) continue;
+            if (child.gameObject.name == name) return child;
+            var found = child.FindDescendant(name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
     public int GetSiblingIndex() => parent is null ? gameObject.scene.roots.IndexOf(this) : parent.children.IndexOf(this);
 
     public void SetSiblingIndex(int index)

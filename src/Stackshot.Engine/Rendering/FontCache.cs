@@ -5,7 +5,7 @@ namespace Stackshot.Engine;
 /// <summary>
 /// The shipped font, rasterised by raylib per pixel size with just the characters drawn at that size; a size
 /// meets a new character by being rasterised again. Sizes unused for a couple of seconds are dropped (a window
-/// being resized passes through many). Without a font file, raylib's own font stands in, with a warning.
+/// being resized passes through many). Without a font file, raylib's own font stands in.
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
@@ -13,59 +13,28 @@ internal sealed class FontCache : IDisposable
     private const int MinPixels = 4;
     private const int MaxPixels = 400;
 
-    private readonly byte[]? file;
-    private readonly string extension;
+    private readonly FontFile file;
     private readonly Dictionary<int, Entry> entries = new();
     private readonly List<int> unused = new();
     private RasterFont? fallback;
     private int frame;
 
-    private FontCache(byte[]? file, string extension, FontMetrics metrics)
+    public FontCache(FontFile file)
     {
         this.file = file;
-        this.extension = extension;
-        Metrics = metrics;
+        Metrics = file.Metrics;
+        Advances = file.Advances;
     }
 
     public FontMetrics Metrics { get; private set; }
 
-    /// <summary>Opens the first .otf or .ttf file (in name order) of <paramref name="folder"/>.</summary>
-    public static FontCache Open(string folder)
-    {
-        var path = Directory.Exists(folder)
-            ? Directory.EnumerateFiles(folder)
-                .Where(f => f.EndsWith(".otf", StringComparison.OrdinalIgnoreCase) ||
-                            f.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase))
-                .Order(StringComparer.Ordinal).FirstOrDefault()
-            : null;
-        if (path is null)
-        {
-            Debug.LogWarning($"No font file (.otf or .ttf) in {folder}; texts use raylib's built-in Latin font.");
-            return new FontCache(null, "", FontMetrics.Plain);
-        }
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogWarning($"The font {path} could not be read ({e.Message}); texts use raylib's built-in Latin font.");
-            return new FontCache(null, "", FontMetrics.Plain);
-        }
-        if (!FontMetrics.TryRead(bytes, out var metrics))
-        {
-            Debug.LogWarning($"The font {path} is damaged; texts use raylib's built-in Latin font.");
-            return new FontCache(null, "", FontMetrics.Plain);
-        }
-        Debug.Log($"Font: {path}");
-        return new FontCache(bytes, Path.GetExtension(path).ToLowerInvariant(), metrics);
-    }
+    /// <summary>The file's advances, in ems; none once texts are drawn in raylib's built-in font instead.</summary>
+    public FontAdvances? Advances { get; private set; }
 
     /// <summary>The font rasterised at <paramref name="pixelsPerEm"/>, holding at least the given characters.</summary>
     public RasterFont Get(float pixelsPerEm, ReadOnlySpan<int> codepoints)
     {
-        if (file is null) return Fallback();
+        if (file.Bytes is null) return Fallback();
         var size = Math.Clamp((int)MathF.Round(pixelsPerEm), MinPixels, MaxPixels);
         if (!entries.TryGetValue(size, out var entry)) entries[size] = entry = new Entry();
         entry.LastUsed = frame;
@@ -111,12 +80,13 @@ internal sealed class FontCache : IDisposable
         // raylib sizes a font by its ascender-to-descender height.
         var height = Math.Max(1, (int)MathF.Round(pixelsPerEm * Metrics.BoxPerEm));
         var wanted = codepoints.Order().ToArray();
-        var font = Raylib.LoadFontFromMemory(extension, file!, height, wanted, wanted.Length);
+        var font = Raylib.LoadFontFromMemory(file.Extension, file.Bytes!, height, wanted, wanted.Length);
         if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
             Debug.LogWarningOnce("font:rasterise",
                 "raylib could not rasterise the font; texts use its built-in Latin font.");
             Metrics = FontMetrics.Plain;
+            Advances = null;
             return Fallback();
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);

@@ -9,6 +9,8 @@ namespace Stackshot.Engine;
 /// </summary>
 internal sealed class InterfaceDrawer(FrameTarget target, GpuResources gpu, TextDrawer texts, EffectDrawer effects)
 {
+    private readonly List<ImageGeometry.Vertex> quads = new();
+
     public void Draw(RenderList list)
     {
         if (list.Canvases.Count == 0) return;
@@ -55,28 +57,17 @@ internal sealed class InterfaceDrawer(FrameTarget target, GpuResources gpu, Text
     {
         var color = image.drawColor;
         if (color.a <= 0f) return;
-        var (lowerLeft, upperLeft, upperRight, lowerRight) = image.rectTransform.WorldCorners();
-        var uvTopLeft = Vector2.Zero;
-        var uvBottomRight = Vector2.One;
-        var fill = Mathf.Clamp01(image.fillAmount);
-        switch (image.fillMethod)
-        {
-            case ImageFillMethod.Horizontal:
-                if (fill <= 0f) return;
-                upperRight = Vector3.Lerp(upperLeft, upperRight, fill);
-                lowerRight = Vector3.Lerp(lowerLeft, lowerRight, fill);
-                uvBottomRight.X = fill;
-                break;
-            case ImageFillMethod.Vertical:
-                if (fill <= 0f) return;
-                upperLeft = Vector3.Lerp(lowerLeft, upperLeft, fill);
-                upperRight = Vector3.Lerp(lowerRight, upperRight, fill);
-                uvTopLeft.Y = 1f - fill;
-                break;
-        }
+        ImageGeometry.Build(image, image.rectTransform.size, quads);
+        if (quads.Count == 0) return;
+        var (lowerLeft, upperLeft, _, lowerRight) = image.rectTransform.WorldCorners();
+        var across = lowerRight - lowerLeft;
+        var up = upperLeft - lowerLeft;
         var texture = image.sprite is null ? Rlgl.GetTextureIdDefault() : gpu.TextureFor(image.sprite).Id;
-        var canvas = DrawSpace.Canvas;
-        Quads.Textured(texture, canvas.ToTarget(upperLeft), canvas.ToTarget(lowerLeft), canvas.ToTarget(lowerRight),
-            canvas.ToTarget(upperRight), uvTopLeft, uvBottomRight, color);
+        for (var i = 0; i < quads.Count; i += 4)
+            Quads.Mapped(texture, Place(quads[i]), quads[i].Uv, Place(quads[i + 1]), quads[i + 1].Uv,
+                Place(quads[i + 2]), quads[i + 2].Uv, Place(quads[i + 3]), quads[i + 3].Uv, color);
+
+        Vector3 Place(ImageGeometry.Vertex v) =>
+            DrawSpace.Canvas.ToTarget(lowerLeft + across * v.Position.X + up * v.Position.Y);
     }
 }

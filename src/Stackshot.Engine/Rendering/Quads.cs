@@ -25,6 +25,26 @@ internal static class Quads
         Rlgl.SetTexture(0);
     }
 
+    /// <summary>A quad of any shape, each corner with its own texture coordinates.</summary>
+    public static void Mapped(uint texture, Vector3 topLeft, Vector2 uvTopLeft, Vector3 bottomLeft, Vector2 uvBottomLeft,
+        Vector3 bottomRight, Vector2 uvBottomRight, Vector3 topRight, Vector2 uvTopRight, Color color)
+    {
+        var c = RaylibColors.From(color);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(uvTopLeft.X, uvTopLeft.Y);
+        Rlgl.Vertex3f(topLeft.X, topLeft.Y, topLeft.Z);
+        Rlgl.TexCoord2f(uvBottomLeft.X, uvBottomLeft.Y);
+        Rlgl.Vertex3f(bottomLeft.X, bottomLeft.Y, bottomLeft.Z);
+        Rlgl.TexCoord2f(uvBottomRight.X, uvBottomRight.Y);
+        Rlgl.Vertex3f(bottomRight.X, bottomRight.Y, bottomRight.Z);
+        Rlgl.TexCoord2f(uvTopRight.X, uvTopRight.Y);
+        Rlgl.Vertex3f(topRight.X, topRight.Y, topRight.Z);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
     /// <summary>A plain quad with a colour per corner.</summary>
     public static void Shaded(Vector3 topLeft, Vector3 bottomLeft, Vector3 bottomRight, Vector3 topRight,
         Color colorTopLeft, Color colorBottomLeft, Color colorBottomRight, Color colorTopRight)

@@ -6,7 +6,9 @@ namespace Stackshot.Engine;
 /// <summary>
 /// The one way text is drawn, for 3D texts in the world and for texts on a canvas: the codepoints are laid out in
 /// lines with the font rasterised at the size the text shows at, then each glyph is queued as a quad placed in
-/// the object's x-y plane. The codepoints and lines go through buffers kept from one text to the next.
+/// the object's x-y plane. The pen moves by the font file's own advances, so a text is as wide as it measures
+/// (<see cref="Text.preferredWidth"/>) at every size. An outline is the same glyphs queued first, shifted and in
+/// its colour. The codepoints and lines go through buffers kept from one text to the next.
 /// </summary>
 internal sealed class TextDrawer
 {
@@ -22,10 +24,13 @@ internal sealed class TextDrawer
     /// <summary>Layout units per raster pixel of the text being drawn.</summary>
     private float unit;
 
+    /// <summary>Layout units per em of the text being drawn.</summary>
+    private float emUnits;
+
     public TextDrawer(FontCache fonts)
     {
         this.fonts = fonts;
-        advance = c => font!.Advance(c) * unit;
+        advance = c => fonts.Advances is { } advances ? advances.Advance(c) * emUnits : font!.Advance(c) * unit;
     }
 
     /// <summary>A 3D text: its anchor point at the object's origin, sized by its em in world units.</summary>
@@ -59,9 +64,22 @@ internal sealed class TextDrawer
         var (min, size) = rt.rect;
         Layout(text.text, text.fontSize * mapping.Scale, text.fontSize, size.X, text.wrap);
         var top = TextLayout.BlockOffset(text.alignment, size.Y, lines.Count * Spacing(text.fontSize));
-        Queue(new Vector2(min.X, min.Y + size.Y - top), size.X, text.alignment, text.fontSize, rt.localToWorldMatrix,
-            DrawSpace.Canvas, color);
+        var origin = new Vector2(min.X, min.Y + size.Y - top);
+        var matrix = rt.localToWorldMatrix;
+        if (text.DrawnOutline is { } outline)
+        {
+            var outlineColor = outline.DrawColorFor(text);
+            if (outlineColor.a > 0f)
+                for (var copy = 0; copy < 4; copy++)
+                    Queue(origin, size.X, text.alignment, text.fontSize, ShiftedOnScreen(matrix, outline.Offset(copy)),
+                        DrawSpace.Canvas, outlineColor);
+        }
+        Queue(origin, size.X, text.alignment, text.fontSize, matrix, DrawSpace.Canvas, color);
     }
+
+    /// <summary>A text's matrix moved by <paramref name="offset"/> screen pixels, whatever its scale and turn.</summary>
+    private static Matrix4x4 ShiftedOnScreen(Matrix4x4 matrix, Vector2 offset) =>
+        matrix * Matrix4x4.CreateTranslation(offset.X, offset.Y, 0f);
 
     private static int WorldPixelSize(float pixels)
     {
@@ -78,6 +96,7 @@ internal sealed class TextDrawer
         var span = CollectionsMarshal.AsSpan(codepoints);
         font = fonts.Get(pixelsPerEm, span);
         unit = em / font.PixelsPerEm;
+        emUnits = em;
         TextLayout.Wrap(span, advance, maxWidth, wrap, lines);
     }
 
@@ -112,7 +131,7 @@ internal sealed class TextDrawer
                     Quads.Textured(raster.Texture, Place(x0, y0), Place(x0, y1), Place(x1, y1), Place(x1, y0), uv0,
                         uv1, color);
                 }
-                pen += raster.Advance(c) * unit;
+                pen += advance(c);
             }
         }
 

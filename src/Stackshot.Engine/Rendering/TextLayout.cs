@@ -54,6 +54,34 @@ internal static class TextLayout
         lines.Add(Measure(codepoints, lineStart, codepoints.Length, advance));
     }
 
+    /// <summary>
+    /// The width of the widest line of <paramref name="text"/> set at <paramref name="em"/> units per em, lines
+    /// broken only at "\n"; <paramref name="advance"/> gives a character's advance in ems.
+    /// </summary>
+    public static float WidestLine(string text, float em, Func<int, float> advance)
+    {
+        var widest = 0f;
+        var width = 0f;
+        var trailing = 0f;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value == '\n')
+            {
+                widest = MathF.Max(widest, width);
+                width = trailing = 0f;
+                continue;
+            }
+            var w = advance(rune.Value) * em;
+            if (rune.Value == ' ') trailing += w;
+            else
+            {
+                width += trailing + w;
+                trailing = 0f;
+            }
+        }
+        return MathF.Max(widest, width);
+    }
+
     /// <summary>Offset of a line's left edge from the rectangle's left edge.</summary>
     public static float LineOffset(TextAnchor alignment, float rectWidth, float lineWidth) => Column(alignment) switch
     {

@@ -93,7 +93,7 @@ public sealed class DesktopRunner
         var runtime = Runtime.Current;
         try
         {
-            renderer = new RaylibRenderer(FontCache.Open(Path.Combine(Resources.AssetRoot, "fonts")));
+            renderer = new RaylibRenderer(new FontCache(runtime.Fonts));
             var input = new DesktopInput(() => renderer.Mapping);
             runtime.InputSource = input;
             runtime.Renderer = renderer.Render;

@@ -9,7 +9,7 @@ public sealed class Button : Selectable
 
     internal void Click()
     {
-        if (!isActiveAndEnabled || !interactable) return;
+        if (!isActiveAndEnabled || !IsInteractable()) return;
         onClickEvent.Invoke();
     }
 }

@@ -76,7 +76,7 @@ public abstract class Graphic : Component
     /// <summary>Whether the pointer at <paramref name="screenPoint"/> lands on this element and is not clipped away.</summary>
     internal bool IsHitBy(Vector2 screenPoint)
     {
-        if (!rectTransform.Contains(screenPoint) || !raycastTarget) return false;
+        if (!rectTransform.Contains(screenPoint) || !raycastTarget || !CanvasGroup.AllowRaycasts(transform)) return false;
         for (var t = transform.parent; t is not null; t = t.parent)
             foreach (var component in t.gameObject.components)
                 if (component is RectMask { enabled: true } mask && !mask.destroyed &&

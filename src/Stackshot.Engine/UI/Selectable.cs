@@ -16,7 +16,10 @@ public abstract class Selectable : Behaviour
     public Color pressedColor = new(0.784f, 0.784f, 0.784f, 1f);
     public Color disabledColor = new(0.784f, 0.784f, 0.784f, 0.5f);
 
-    /// <summary>A control that is not interactable still catches the pointer but does nothing with it.</summary>
+    /// <summary>
+    /// A control that is not interactable still catches the pointer but does nothing with it. A canvas group above
+    /// it that is not interactable has the same effect without changing this value.
+    /// </summary>
     public bool interactable
     {
         get => interactableValue;
@@ -41,6 +44,11 @@ public abstract class Selectable : Behaviour
         if (EngineObject.IsAlive(targetGraphic)) targetGraphic!.tint = Color.white;
     }
 
+    /// <summary>Whether the control takes presses: its own setting and that of the canvas groups above it.</summary>
+    public bool IsInteractable() => interactableValue && CanvasGroup.AllowInteraction(transform);
+
+    internal void RefreshTint() => ApplyTint();
+
     internal void SetPressedLook(bool pressed)
     {
         if (pressedLook == pressed) return;
@@ -51,6 +59,6 @@ public abstract class Selectable : Behaviour
     private void ApplyTint()
     {
         if (!EngineObject.IsAlive(targetGraphic) || !isActiveAndEnabled) return;
-        targetGraphic!.tint = !interactableValue ? disabledColor : pressedLook ? pressedColor : normalColor;
+        targetGraphic!.tint = !IsInteractable() ? disabledColor : pressedLook ? pressedColor : normalColor;
     }
 }

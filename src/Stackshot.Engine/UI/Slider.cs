@@ -93,7 +93,7 @@ public sealed class Slider : Selectable, IPointerDragTarget
 
     private void FollowPointer(Vector2 screenPoint)
     {
-        if (!interactable) return;
+        if (!IsInteractable()) return;
         var track = Track();
         if (!track.TryGetLocalPoint(screenPoint, out var local)) return;
         var (min, size) = track.rect;

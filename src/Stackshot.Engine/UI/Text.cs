@@ -12,4 +12,21 @@ public sealed class Text : Graphic
 
     /// <summary>Wrap at the rectangle's width; otherwise lines run past it.</summary>
     public bool wrap = true;
+
+    /// <summary>
+    /// The width the text takes unwrapped, in screen pixels: its longest line (lines broken only at "\n"), without
+    /// trailing spaces, as it is drawn. The same with or without a window.
+    /// </summary>
+    public float preferredWidth => TextLayout.WidestLine(text, fontSize, Runtime.Current.Fonts.Advance);
+
+    /// <summary>The outline on this object that draws, if any.</summary>
+    internal Outline? DrawnOutline
+    {
+        get
+        {
+            foreach (var component in gameObject.components)
+                if (component is Outline { enabled: true } outline && !outline.destroyed) return outline;
+            return null;
+        }
+    }
 }
