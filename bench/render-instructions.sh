@@ -3,7 +3,9 @@
 # figure that holds on a loaded machine where frame times drift. Each program runs under callgrind twice, with few
 # and with more measured frames, and the difference divided by the extra frames is the cost of a steady frame, its
 # start-up and shutdown cancelled out. Mesa's software renderer rasterises on the calling thread here
-# (LP_NUM_THREADS=0), so every instruction of the frame is counted whatever the other cores do.
+# (LP_NUM_THREADS=0), so every instruction of the frame is counted whatever the other cores do. Under valgrind the
+# JIT compiles most methods without optimising (MinOpts, no inlining), so the engine's managed share counts many
+# times what it costs in a normal run; the draw-list benchmark times that share as it runs.
 #
 #   bench/render-instructions.sh [display]     e.g. bench/render-instructions.sh :90
 #

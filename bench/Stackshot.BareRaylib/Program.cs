@@ -7,7 +7,7 @@ namespace Stackshot.BareRaylib;
 
 /// <summary>
 /// The floor the engine's renderer is measured against: raylib alone drawing the comparison scene as a plain raylib
-/// program would, with the engine's shader source and the same unindexed cube, the same clears, uncapped.
+/// program would, with the engine's shader source, the same unindexed cube, sky quad and clears, uncapped.
 /// Arguments: cubes, warm-up frames, measured frames, file for the frame periods, and optionally a screenshot path.
 /// </summary>
 public static unsafe class Program
@@ -55,7 +55,7 @@ public static unsafe class Program
         {
             Raylib.BeginDrawing();
             // The sky covers the window, so only the depth needs clearing, as in the engine.
-            Raylib.DrawRectangleGradientV(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), top, bottom);
+            DrawSky(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), top, bottom);
             Rlgl.DrawRenderBatchActive();
             Rlgl.ColorMask(false, false, false, false);
             Rlgl.ClearScreenBuffers();
@@ -90,6 +90,30 @@ public static unsafe class Program
         }
         Raylib.CloseWindow();
         return 0;
+    }
+
+    /// <summary>
+    /// The gradient as the engine queues it: one texel of the white texture at every corner. DrawRectangleGradientV
+    /// spreads the texture's corners over the quad instead, which paints the same pixels but costs Mesa's software
+    /// renderer about 2.7 M more instructions a frame at this size, a cost the engine does not pay.
+    /// </summary>
+    private static void DrawSky(float width, float height, Raylib_cs.Color top, Raylib_cs.Color bottom)
+    {
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        Corner(0, 0, top);
+        Corner(0, height, bottom);
+        Corner(width, height, bottom);
+        Corner(width, 0, top);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Corner(float x, float y, Raylib_cs.Color color)
+    {
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(0.5f, 0.5f);
+        Rlgl.Vertex2f(x, y);
     }
 
     private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);

@@ -5,8 +5,8 @@ namespace Stackshot.Bench;
 
 /// <summary>
 /// The engine's own work in a frame of the renderer comparison's scene, without a window: the update, gathering
-/// the frame, each camera's passes, and the matrices handed to raylib per mesh. What this costs is what the engine
-/// adds to raylib's drawing.
+/// the frame, each camera's passes, and the matrix and colour handed to raylib per mesh. What this costs is what
+/// the engine adds to raylib's drawing.
 /// </summary>
 [MemoryDiagnoser]
 public class DrawListBenchmark
@@ -29,7 +29,10 @@ public class DrawListBenchmark
             {
                 list.SortFor(camera);
                 foreach (var renderer in list.Opaque)
-                    _ = GlSpace.ForRaylib(GlSpace.Model(renderer.transform.localToWorldMatrix));
+                {
+                    _ = renderer.DrawMatrix;
+                    _ = RaylibColors.From(renderer.sharedMaterial!.color);
+                }
             }
             foreach (var canvas in list.Canvases) list.CanvasItems(canvas);
         };

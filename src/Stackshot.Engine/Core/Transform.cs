@@ -17,6 +17,7 @@ public class Transform : Component
     private Matrix4x4 worldMatrix;
     private Quaternion worldRotation;
     private bool worldStale = true;
+    private int worldVersion;
 
     public Transform? parent { get; private set; }
 
@@ -75,6 +76,18 @@ public class Transform : Component
         }
     }
 
+    /// <summary>
+    /// How many times the world matrix has been rebuilt: what is made from it stays fresh while this holds.
+    /// </summary>
+    internal int WorldVersion
+    {
+        get
+        {
+            if (worldStale) Refresh();
+            return worldVersion;
+        }
+    }
+
     /// <summary>Marks the world pose of this transform and of everything below it stale.</summary>
     internal void Invalidate()
     {
@@ -107,6 +120,7 @@ public class Transform : Component
             worldRotation = Quaternion.Normalize(parent.rotation * localRotationValue);
         }
         worldStale = false;
+        worldVersion++;
     }
 
     public Matrix4x4 worldToLocalMatrix =>

@@ -14,13 +14,14 @@ internal sealed unsafe class GpuResources : IDisposable
     private readonly List<Mesh> meshes = new();
     private readonly List<Sprite> sprites = new();
 
-    public RlMesh MeshFor(Mesh mesh)
+    /// <summary>The uploaded mesh, by reference: raylib takes it by value, and one copy is enough.</summary>
+    public ref readonly RlMesh MeshFor(Mesh mesh)
     {
-        if (mesh.gpuHandle is GpuMesh uploaded) return uploaded.Mesh;
-        var gpu = Upload(mesh);
-        mesh.gpuHandle = new GpuMesh(gpu);
+        if (mesh.gpuHandle is GpuMesh uploaded) return ref uploaded.Mesh;
+        var gpu = new GpuMesh(Upload(mesh));
+        mesh.gpuHandle = gpu;
         meshes.Add(mesh);
-        return gpu;
+        return ref gpu.Mesh;
     }
 
     public Texture2D TextureFor(Sprite sprite)
@@ -97,7 +98,10 @@ internal sealed unsafe class GpuResources : IDisposable
         }
     }
 
-    private sealed record GpuMesh(RlMesh Mesh);
+    private sealed class GpuMesh(RlMesh mesh)
+    {
+        public readonly RlMesh Mesh = mesh;
+    }
 
     private sealed record GpuTexture(Texture2D Texture);
 }

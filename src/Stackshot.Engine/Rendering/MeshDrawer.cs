@@ -14,7 +14,6 @@ internal sealed class MeshDrawer(GpuResources gpu, LitShader shader)
         var color = material?.color ?? Color.white;
         if (opaque) color.a = 1f;
         shader.SetObject(color, material?.unlit ?? false);
-        var model = GlSpace.Model(renderer.transform.localToWorldMatrix);
-        Raylib.DrawMesh(gpu.MeshFor(mesh), shader.Material, GlSpace.ForRaylib(model));
+        Raylib.DrawMesh(gpu.MeshFor(mesh), shader.Material, renderer.DrawMatrix);
     }
 }

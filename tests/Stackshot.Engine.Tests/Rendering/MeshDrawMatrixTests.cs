@@ -1,0 +1,36 @@
+using Stackshot.Engine.Tests.Core;
+
+namespace Stackshot.Engine.Tests.Rendering;
+
+/// <summary>
+/// The matrix a mesh is drawn with is kept between frames: every mesh of the scene is drawn once (so each keeps
+/// its matrix), one thing changes, and every mesh must then be drawn where its transform now is.
+/// </summary>
+public class MeshDrawMatrixTests : EngineFixture
+{
+    [Theory]
+    [MemberData(nameof(WorldMatrixCacheTests.Changes), MemberType = typeof(WorldMatrixCacheTests))]
+    public void A_change_moves_every_mesh_below_it(string change, Action<WorldMatrixCacheTests.Scene> apply)
+    {
+        var scene = new WorldMatrixCacheTests.Scene();
+        var meshes = scene.All.Select(t => t.gameObject.AddComponent<MeshRenderer>()).ToArray();
+        foreach (var mesh in meshes) _ = mesh.DrawMatrix;
+        apply(scene);
+        foreach (var mesh in meshes) Assert.True(Expected(mesh) == mesh.DrawMatrix, $"{change}: {mesh.name}");
+    }
+
+    [Fact]
+    public void A_copy_is_drawn_where_it_stands_not_where_its_original_was_drawn()
+    {
+        var original = new GameObject("cube").AddComponent<MeshRenderer>();
+        original.transform.position = new Vector3(1, 2, 3);
+        _ = original.DrawMatrix;
+        var copy = EngineObject.Instantiate(original.gameObject).GetComponent<MeshRenderer>()!;
+        copy.transform.position = new Vector3(-4, 0, 8);
+        Assert.True(Expected(copy) == copy.DrawMatrix);
+        Assert.True(Expected(original) == original.DrawMatrix);
+    }
+
+    private static Matrix4x4 Expected(MeshRenderer mesh) =>
+        GlSpace.ForRaylib(GlSpace.Model(mesh.transform.localToWorldMatrix));
+}
