@@ -118,10 +118,11 @@ public sealed class Simulator(SimOptions options, TextWriter output)
     }
 
     /// <summary>
-    /// What the stage-clear screen's continue and the restart button do, until those screens exist: publish the
-    /// event once the ad the end of a stage may bring is closed, let the frame that lays the stage out finish (the
-    /// old platforms go at its end), and close the ad a restart brings, so the next stage is counted from when it
-    /// can be played.
+    /// How the player goes on from the screen that follows: out of ammunition, a tap on the restart button; a clear,
+    /// until its screen exists, the event its continue publishes; a stage cut short has no screen, so the restart
+    /// event. The ad the end of a stage may bring is closed first, the frame that lays the stage out is let finish
+    /// (the old platforms go at its end), and the ad a restart brings is closed, so the next stage is counted from
+    /// when it can be played.
     /// </summary>
     private string Continue(string outcome)
     {
@@ -129,12 +130,34 @@ public sealed class Simulator(SimOptions options, TextWriter output)
         runner!.Step();
         CloseAds();
         tally!.Reset();
-        var cleared = outcome == StageReport.CLEARED;
-        GameEvents.Trigger(cleared ? GameEvents.EventType.NEXT_CHAPTER : GameEvents.EventType.GAME_OVER);
+        string by;
+        if (outcome == StageReport.OUT_OF_AMMO)
+        {
+            Press(OutOfAmmoScreen.HOLDER + "/" + OutOfAmmoScreen.SCREEN + "/" + OutOfAmmoScreen.RESTART);
+            by = StageReport.BUTTON;
+        }
+        else
+        {
+            var cleared = outcome == StageReport.CLEARED;
+            GameEvents.Trigger(cleared ? GameEvents.EventType.NEXT_CHAPTER : GameEvents.EventType.GAME_OVER);
+            by = cleared ? StageReport.NEXT_CHAPTER_EVENT : StageReport.RESTART_EVENT;
+        }
         if (!tally.ChapterStarted) throw new InvalidOperationException("The stage was not laid out again.");
         runner.Step();
         CloseAds();
-        return cleared ? StageReport.NEXT_CHAPTER_EVENT : StageReport.RESTART_EVENT;
+        return by;
+    }
+
+    /// <summary>A tap on the interface element at <paramref name="path"/> under "Canvas", at its centre, as a player's.</summary>
+    private void Press(string path)
+    {
+        var target = GameObject.Find("Canvas")?.transform.Find(path);
+        if (target is null || !target.gameObject.activeInHierarchy)
+            throw new InvalidOperationException($"The button \"{path}\" is not shown.");
+        bot!.PressAt(new Vector2(target.position.X, target.position.Y));
+        runner!.Step();
+        bot.Release();
+        runner.Step();
     }
 
     /// <summary>Closes the desktop host's ad, as a player does: a tap on its close button once the button shows.</summary>

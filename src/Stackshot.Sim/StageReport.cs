@@ -12,6 +12,7 @@ public sealed record StageReport
 
     public const string NEXT_CHAPTER_EVENT = "next_chapter_event";
     public const string RESTART_EVENT = "restart_event";
+    public const string BUTTON = "button";
 
     private static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
 

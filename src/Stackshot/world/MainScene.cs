@@ -48,6 +48,7 @@ internal static class MainScene
         labels.debuffHit = hud.Debuffs.HitLabel;
         labels.debuffLose = hud.Debuffs.LoseLabel;
         labels.debuffSlow = hud.Debuffs.SlowLabel;
+        labels.gameOverContinue = OutOfAmmoScreen.Build(canvas.transform).ContinueLabel;
         GunParts.Build(player.transform, hud.Gun);
         yield return null;
 
