@@ -184,25 +184,12 @@ public sealed class GameWaitForBullet : Behaviour
         target.DOScale(1f, 0.5f).SetEase(Ease.OutElastic);
     }
 
-    /// <summary>The icon slides in from the left and the body from the right, slowing down.</summary>
     private IEnumerator ShowVideoButton()
     {
-        if (videoIcon == null || rewardButtonContent == null) yield break;
+        if (videoIcon == null || rewardButtonContent == null) return Enumerable.Empty<object>().GetEnumerator();
         iconOriginPos = videoIcon.anchoredPosition;
         contentOriginPos = rewardButtonContent.anchoredPosition;
         restRemembered = true;
-        var iconOffset = -500f;
-        var bodyOffset = 800f;
-        while (true)
-        {
-            iconOffset = MathF.Ceiling(0.9f * iconOffset);
-            bodyOffset = MathF.Floor(0.9f * bodyOffset);
-            if (iconOffset >= 0f && bodyOffset <= 0f) break;
-            videoIcon.anchoredPosition = iconOriginPos + new Vector2(iconOffset, 0f);
-            rewardButtonContent.anchoredPosition = contentOriginPos + new Vector2(bodyOffset, 0f);
-            yield return null;
-        }
-        videoIcon.anchoredPosition = iconOriginPos;
-        rewardButtonContent.anchoredPosition = contentOriginPos;
+        return VideoButtonSlide.Run(videoIcon, iconOriginPos, rewardButtonContent, contentOriginPos);
     }
 }

@@ -85,7 +85,7 @@ public sealed class EndToEndTests : FreshGameTest
         var intro = Assert.Single(Simulate(seed, stages: 1));
         Assert.True(intro.GetProperty("outcome").GetString() == StageReport.CLEARED, Describe(intro));
         Assert.Equal(-1, intro.GetProperty("stage").GetInt32());
-        Assert.Equal(StageReport.NEXT_CHAPTER_EVENT, intro.GetProperty("continuedBy").GetString());
+        Assert.Equal(StageReport.SKIPPED, intro.GetProperty("continuedBy").GetString());
         var (stage, completed, owned, selected) = FromProfile(Data, () => (Storage.GetStageIndex(),
             Storage.IsInitStageCompleted(), Storage.GetPlayerModelPurchased(1), Storage.GetPlayerModelIndex()));
         Assert.Equal((0, true, 1, 1), (stage, completed, owned, selected));
@@ -96,6 +96,7 @@ public sealed class EndToEndTests : FreshGameTest
         Assert.All(lines, l => Assert.True(l.GetProperty("outcome").GetString() == StageReport.CLEARED, Describe(l)));
         Assert.Equal([0, 1, 2], lines.Select(l => l.GetProperty("stage").GetInt32()));
         Assert.All(lines, l => Assert.True(l.GetProperty("ammoEnd").GetInt32() > 0, Describe(l)));
+        Assert.All(lines, l => Assert.Equal(StageReport.BUTTON, l.GetProperty("continuedBy").GetString()));
         Assert.Equal(3, FromProfile(Data, Storage.GetStageIndex));
     }
 }
