@@ -42,7 +42,7 @@ public sealed class OutOfAmmoScreen
 
         var screen = Shade(holder, SCREEN);
         var over = screen.gameObject.AddComponent<GameOver>();
-        var title = Label(screen, "contentBgText", new Vector2(0f, 770f), new Vector2(960f, 130f), 88, Gold);
+        var title = Label(screen, "contentBgText", new Vector2(0f, 715f), new Vector2(960f, 130f), 88, Gold);
 
         var (wait, continueLabel) = ReloadPanel(screen, over);
         var finish = holder.gameObject.AddComponent<GameFinishCtri>();
@@ -89,9 +89,9 @@ public sealed class OutOfAmmoScreen
         // The video offer: its icon slides in from the left and its body from the right.
         var body = Button(panel, VIDEO_BUTTON, new Vector2(70f, -60f), new Vector2(620f, 140f), Primary, wait.OnWatchVideoButtonClicked);
         wait.rewardButtonContent = body.rectTransform;
-        wait.watchVideoNumText = Label(body.rectTransform, "watchVideoNumText", new Vector2(-60f, 0f), new Vector2(260f, 120f), 72, Ink,
+        wait.watchVideoNumText = Label(body.rectTransform, "watchVideoNumText", new Vector2(-90f, 0f), new Vector2(260f, 120f), 72, Ink,
             alignment: TextAnchor.MiddleRight);
-        Label(body.rectTransform, "ammo", new Vector2(150f, -6f), new Vector2(200f, 100f), 48, Ink, "ammo", TextAnchor.MiddleLeft);
+        Label(body.rectTransform, "ammo", new Vector2(160f, -6f), new Vector2(200f, 100f), 48, Ink, "ammo", TextAnchor.MiddleLeft);
         wait.videoIcon = VideoIcon(panel, "videoIcon", new Vector2(-330f, -60f), 130f).rectTransform;
 
         var buy = BuyButton(panel, over);
@@ -111,14 +111,14 @@ public sealed class OutOfAmmoScreen
         var rect = plate.rectTransform;
         // Until the gold suffices the words stay grey; affordable, they turn black.
         var grey = new Color(0.42f, 0.4f, 0.36f);
-        buy.ammoNumObject = Label(rect, "ammoNumObject", new Vector2(-250f, 0f), new Vector2(150f, 120f), 64, grey,
+        buy.ammoNumObject = Label(rect, "ammoNumObject", new Vector2(-270f, 0f), new Vector2(160f, 120f), 64, grey,
             alignment: TextAnchor.MiddleRight);
-        buy.ammoDescObject = Label(rect, "ammoDescObject", new Vector2(-90f, -4f), new Vector2(160f, 100f), 46, grey, "ammo",
+        buy.ammoDescObject = Label(rect, "ammoDescObject", new Vector2(-95f, -4f), new Vector2(160f, 100f), 46, grey, "ammo",
             TextAnchor.MiddleLeft);
         buy.forDescObject = Label(rect, "forDescObject", new Vector2(50f, -4f), new Vector2(100f, 100f), 46, grey, "for");
         Coin(rect, "coin", new Vector2(140f, 0f), 70f);
         buy.goldNumTextBg = Label(rect, "goldNumTextBg", new Vector2(263f, -3f), new Vector2(160f, 120f), 64,
-            new Color(1f, 1f, 1f, 0.6f), alignment: TextAnchor.MiddleLeft);
+            new Color(0f, 0f, 0f, 0.12f), alignment: TextAnchor.MiddleLeft);
         buy.goldNumObject = Label(rect, "goldNumObject", new Vector2(260f, 0f), new Vector2(160f, 120f), 64, grey,
             alignment: TextAnchor.MiddleLeft);
         buy.gameOverController = over;

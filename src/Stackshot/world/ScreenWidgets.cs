@@ -6,7 +6,7 @@ namespace Stackshot.World;
 /// </summary>
 internal static class ScreenWidgets
 {
-    public static readonly Color Backdrop = new(0.03f, 0.04f, 0.08f, 0.72f);
+    public static readonly Color Backdrop = new(0.03f, 0.04f, 0.08f, 0.86f);
     public static readonly Color PanelColor = new(0.1f, 0.12f, 0.2f, 0.96f);
     public static readonly Color Primary = ModelBuilder.Rgb(0x67, 0xDA, 0xA2);
     public static readonly Color Disabled = ModelBuilder.Rgb(0x63, 0x63, 0x63);

@@ -47,7 +47,7 @@ public static class StageClearScreen
         var watch = Label(body.rectTransform, "watchText", new Vector2(-30f, 0f), new Vector2(260f, 130f), 80, Ink,
             alignment: TextAnchor.MiddleRight);
         stats.watchText = watch.gameObject;
-        stats.watchImage = Coin(body.rectTransform, "watchImage", new Vector2(150f, 0f), 84f).gameObject;
+        stats.watchImage = Coin(body.rectTransform, "watchImage", new Vector2(165f, 0f), 84f).gameObject;
         stats.videoIcon = VideoIcon(content, "videoIcon", new Vector2(-330f, -190f), 140f).rectTransform;
 
         var next = Button(content, CONTINUE, new Vector2(0f, -400f), new Vector2(500f, 130f), Primary, stats.OnContinueClicked);
