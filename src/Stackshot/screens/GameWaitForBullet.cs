@@ -47,7 +47,6 @@ public sealed class GameWaitForBullet : Behaviour
     private Vector2 iconOriginPos;
     private Vector2 contentOriginPos;
     private bool restRemembered;
-    private Coroutine? buttonAnimation;
 
     protected override void Start() => GameEvents.On(GameEvents.EventType.REWARDED_SUCCESS, OnVideoRewarded);
 
@@ -70,13 +69,12 @@ public sealed class GameWaitForBullet : Behaviour
             tipText.fontSize = 70;
             tipText.text = "TAP";
         }
-        buttonAnimation = StartCoroutine(ButtonInAction());
+        StartCoroutine(ButtonInAction());
     }
 
     protected override void OnDisable()
     {
         // Switching off has stopped the entrance; its slide must not leave the video button out of place.
-        buttonAnimation = null;
         if (videoIcon != null && rewardButtonContent != null && restRemembered)
         {
             videoIcon.anchoredPosition = iconOriginPos;
