@@ -19,6 +19,9 @@ public sealed class Simulator(SimOptions options, TextWriter output)
     // The loader shows its splash for 5 s before "Main"; far more than that means the game cannot start.
     private const int BootFrames = 60 * 60;
 
+    // The stage clear screen goes on by itself 1 s after the introductory stage; far longer means it never will.
+    private const int SkipFrames = 60 * 5;
+
     // An ad's close button shows after 2 s; one that stays up far longer has lost its button.
     private const int AdFrames = 60 * 30;
 
@@ -118,10 +121,11 @@ public sealed class Simulator(SimOptions options, TextWriter output)
     }
 
     /// <summary>
-    /// What the stage-clear screen's continue and the restart button do, until those screens exist: publish the
-    /// event once the ad the end of a stage may bring is closed, let the frame that lays the stage out finish (the
-    /// old platforms go at its end), and close the ad a restart brings, so the next stage is counted from when it
-    /// can be played.
+    /// How the player goes on from the screen that follows: out of ammunition, a tap on the restart button; a clear,
+    /// a tap on the stage clear screen's continue, or, after the introductory stage, the second that screen waits
+    /// before going on by itself; a stage cut short has no screen, so the restart event. The ad the end of a stage
+    /// may bring is closed first, the frame that lays the stage out is let finish (the old platforms go at its end),
+    /// and the ad a restart brings is closed, so the next stage is counted from when it can be played.
     /// </summary>
     private string Continue(string outcome)
     {
@@ -129,12 +133,40 @@ public sealed class Simulator(SimOptions options, TextWriter output)
         runner!.Step();
         CloseAds();
         tally!.Reset();
-        var cleared = outcome == StageReport.CLEARED;
-        GameEvents.Trigger(cleared ? GameEvents.EventType.NEXT_CHAPTER : GameEvents.EventType.GAME_OVER);
+        var by = StageReport.BUTTON;
+        if (outcome == StageReport.OUT_OF_AMMO)
+            Press(OutOfAmmoScreen.HOLDER + "/" + OutOfAmmoScreen.SCREEN + "/" + OutOfAmmoScreen.RESTART);
+        else if (outcome == StageReport.CLEARED && Shown(StageClearScreen.CONTINUE_PATH))
+            Press(StageClearScreen.CONTINUE_PATH);
+        else if (outcome == StageReport.CLEARED)
+        {
+            for (var frame = 0; !tally.ChapterStarted && frame < SkipFrames; frame++) runner.Step();
+            by = StageReport.SKIPPED;
+        }
+        else
+        {
+            GameEvents.Trigger(GameEvents.EventType.GAME_OVER);
+            by = StageReport.RESTART_EVENT;
+        }
         if (!tally.ChapterStarted) throw new InvalidOperationException("The stage was not laid out again.");
         runner.Step();
         CloseAds();
-        return cleared ? StageReport.NEXT_CHAPTER_EVENT : StageReport.RESTART_EVENT;
+        return by;
+    }
+
+    private static bool Shown(string path) =>
+        GameObject.Find("Canvas")?.transform.Find(path)?.gameObject.activeInHierarchy == true;
+
+    /// <summary>A tap on the interface element at <paramref name="path"/> under "Canvas", at its centre, as a player's.</summary>
+    private void Press(string path)
+    {
+        var target = GameObject.Find("Canvas")?.transform.Find(path);
+        if (target is null || !target.gameObject.activeInHierarchy)
+            throw new InvalidOperationException($"The button \"{path}\" is not shown.");
+        bot!.PressAt(new Vector2(target.position.X, target.position.Y));
+        runner!.Step();
+        bot.Release();
+        runner.Step();
     }
 
     /// <summary>Closes the desktop host's ad, as a player does: a tap on its close button once the button shows.</summary>

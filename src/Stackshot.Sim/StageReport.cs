@@ -10,8 +10,9 @@ public sealed record StageReport
     public const string OUT_OF_AMMO = "out_of_ammo";
     public const string TIMEOUT = "timeout";
 
-    public const string NEXT_CHAPTER_EVENT = "next_chapter_event";
     public const string RESTART_EVENT = "restart_event";
+    public const string BUTTON = "button";
+    public const string SKIPPED = "skipped";
 
     private static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
 

@@ -69,6 +69,7 @@ public abstract class FreshGameTest : IDisposable
         GameEvents.ResetForTests();
         StageConfigUtils.ResetForTests();
         NativeUtils.ResetForTests();
+        VideoRequester.ResetForTests();
         Localization.locale = null;
         GameConfig.ResetForTests();
         TargetsCtrl.ResetForTests();

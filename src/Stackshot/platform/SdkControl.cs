@@ -37,13 +37,12 @@ public sealed class SdkControl : Behaviour
         Storage.AddWatchedVideoNum();
         watchedVideo = true;
         GameEvents.Trigger(GameEvents.EventType.REWARDED_SUCCESS);
+        VideoRequester.Rewarded();
         NativeUtils.LogFlurryEvent("PLAY_REWARDED_VIDEO_" + Storage.GetWatchedVideoNum().ToString(CultureInfo.InvariantCulture));
     }
 
     [HostMessage]
-    public void OnAdClose()
-    {
-    }
+    public void OnAdClose() => VideoRequester.AdClosed();
 
     [HostMessage]
     public void testCallback(string message) => NativeUtils.LogFlurryEvent("testCallback");

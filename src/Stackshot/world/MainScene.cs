@@ -48,6 +48,8 @@ internal static class MainScene
         labels.debuffHit = hud.Debuffs.HitLabel;
         labels.debuffLose = hud.Debuffs.LoseLabel;
         labels.debuffSlow = hud.Debuffs.SlowLabel;
+        labels.gameOverContinue = OutOfAmmoScreen.Build(canvas.transform).ContinueLabel;
+        StageClearScreen.Build(canvas.transform);
         GunParts.Build(player.transform, hud.Gun);
         yield return null;
 

@@ -11,7 +11,8 @@ namespace Stackshot.Tests.Sim;
 /// <summary>
 /// The game played through with the simulator's bot, headless, on a profile of its own: a new player clears the
 /// introductory stage and then, on the same profile in a second run, the first three normal stages, with ammunition
-/// to spare, whatever the seed. Each run is the simulator's own process, as the designers start it: one game per
+/// to spare, whatever the seed; on a stage far harder than it can clear, it runs out and restarts with the
+/// out-of-ammunition screen's own button. Each run is the simulator's own process, as the designers start it: one game per
 /// process, as the game's caches expect.
 /// </summary>
 public sealed class EndToEndTests : FreshGameTest
@@ -85,7 +86,7 @@ public sealed class EndToEndTests : FreshGameTest
         var intro = Assert.Single(Simulate(seed, stages: 1));
         Assert.True(intro.GetProperty("outcome").GetString() == StageReport.CLEARED, Describe(intro));
         Assert.Equal(-1, intro.GetProperty("stage").GetInt32());
-        Assert.Equal(StageReport.NEXT_CHAPTER_EVENT, intro.GetProperty("continuedBy").GetString());
+        Assert.Equal(StageReport.SKIPPED, intro.GetProperty("continuedBy").GetString());
         var (stage, completed, owned, selected) = FromProfile(Data, () => (Storage.GetStageIndex(),
             Storage.IsInitStageCompleted(), Storage.GetPlayerModelPurchased(1), Storage.GetPlayerModelIndex()));
         Assert.Equal((0, true, 1, 1), (stage, completed, owned, selected));
@@ -96,6 +97,27 @@ public sealed class EndToEndTests : FreshGameTest
         Assert.All(lines, l => Assert.True(l.GetProperty("outcome").GetString() == StageReport.CLEARED, Describe(l)));
         Assert.Equal([0, 1, 2], lines.Select(l => l.GetProperty("stage").GetInt32()));
         Assert.All(lines, l => Assert.True(l.GetProperty("ammoEnd").GetInt32() > 0, Describe(l)));
+        Assert.All(lines, l => Assert.Equal(StageReport.BUTTON, l.GetProperty("continuedBy").GetString()));
         Assert.Equal(3, FromProfile(Data, Storage.GetStageIndex));
+    }
+
+    [Fact]
+    public void Out_of_ammunition_on_a_hard_stage_the_bot_restarts_it_with_the_screens_restart_button()
+    {
+        Directory.CreateDirectory(Data);
+        FromProfile(Data, () =>
+        {
+            Storage.InitStageCompleted();
+            KeyValueStore.SetInt(Storage.Key.STAGE_INDEX, 20);
+            return 0;
+        });
+
+        var lines = Simulate(seed: 1, stages: 2);
+
+        Assert.All(lines, l => Assert.True(l.GetProperty("outcome").GetString() == StageReport.OUT_OF_AMMO, Describe(l)));
+        Assert.All(lines, l => Assert.Equal(StageReport.BUTTON, l.GetProperty("continuedBy").GetString()));
+        Assert.Equal([20, 20], lines.Select(l => l.GetProperty("stage").GetInt32()));
+        // Only the restart button records the best stage on its way to the replay.
+        Assert.Equal(20, FromProfile(Data, () => KeyValueStore.GetInt(Storage.Key.MAX_STAGE_INDEX)));
     }
 }

@@ -132,6 +132,154 @@ public sealed class WindowTests : IDisposable
             + $"Analytics: {(File.Exists(analytics) ? ReadShared(analytics) : "none")}\n{game}");
     }
 
+    [SkippableFact]
+    public void Run_out_on_purpose_reload_by_tapping_continue_and_later_restart()
+    {
+        Tools();
+        var xdotool = ExternalTool.Find("xdotool");
+        Skip.If(xdotool is null, "xdotool is not installed, so no button can be pressed (apt-get install xdotool).");
+        var data = Folder("stackshot-reload-");
+        // Stage 21: a single plain block costs 50 bullets, a whole load.
+        Prepare(data, ("init_stage_completed", 1), ("stage_index", 20));
+        using var game = GameProcess.Start(data, display!.Name);
+        var window = AssertWindowShown(game);
+        var analytics = Path.Combine(data, "analytics.jsonl");
+        WaitFor(() => game.ToString().Contains("enable fire"), 60, "Firing was never enabled.\n" + game);
+
+        HoldUntil(xdotool!, window, () => Logged(analytics, "\"Fail_1\""), 90, game);
+        Thread.Sleep(1500);
+        for (var i = 0; i < 8; i++) Click(xdotool!, window, 540f + 170f, 960f + 130f + 150f);
+        Thread.Sleep(2500);
+        var reloaded = Stored(data, "bullet_num");
+        Assert.True(reloaded > 10, $"Only {reloaded} bullets after tapping.");
+        Click(xdotool!, window, 540f, 960f + 130f - 410f);
+        Thread.Sleep(1500);
+        var afterContinue = Stored(data, "bullet_num");
+        Thread.Sleep(1500);
+        Assert.Equal(afterContinue, Stored(data, "bullet_num"));
+
+        // Back in play: fire until it runs out again, then restart.
+        HoldUntil(xdotool!, window, () => Logged(analytics, "\"Fail_2\""), 90, game);
+        Thread.Sleep(1500);
+        Click(xdotool!, window, 540f, 960f - 700f);
+        WaitFor(() => Logged(analytics, "\"PLAY_INTERSTITIAL_AD\""), 10, "The restart brought no interstitial.\n" + game);
+        Assert.Equal(20, Stored(data, "max_stage_index"));
+        Assert.Equal(20, Stored(data, "stage_index"));
+        Assert.False(game.HasExited, "The game stopped.\n" + game);
+    }
+
+    [SkippableFact]
+    public void The_double_reward_video_of_a_cleared_stage_watched_through_the_overlay_doubles_the_gold_in_the_profile()
+    {
+        Tools();
+        var xdotool = ExternalTool.Find("xdotool");
+        Skip.If(xdotool is null, "xdotool is not installed, so no button can be pressed (apt-get install xdotool).");
+        var data = Folder("stackshot-double-");
+        // Stage 2 with no rings on either platform: holding fire clears it.
+        Prepare(data, ("init_stage_completed", 1), ("stage_index", 1));
+        PrepareText(data, "present_blockes", "{\"stageIndex\":1,\"blockIndexes\":[-1,-1]}");
+        using var game = GameProcess.Start(data, display!.Name);
+        var window = AssertWindowShown(game);
+        var analytics = Path.Combine(data, "analytics.jsonl");
+
+        HoldUntil(xdotool!, window, () => Logged(analytics, "\"LEVEL_CLEAR_2\""), 240, game);
+        Thread.Sleep(2500);
+        if (Logged(analytics, "\"PLAY_INTERSTITIAL_AD\"")) Click(xdotool!, window, 540f + 340f, 960f + 820f);
+        Thread.Sleep(1500);
+        var gold = Stored(data, "gold_num");
+        Click(xdotool!, window, 540f + 70f, 960f + 120f - 190f);
+        WaitFor(() => Logged(analytics, "\"PLAY_REWARDED_VIDEO_SUCCESS\""), 15, "The video was not watched to its end.\n" + game);
+        Thread.Sleep(1000);
+
+        Assert.Equal(gold + 2 * 103, Stored(data, "gold_num"));
+        Assert.True(Logged(analytics, "\"WATCH_VIDEO_AT_BOSS_STAGE\""));
+        Assert.Equal(2, Stored(data, "stage_index"));
+    }
+
+    /// <summary>Writes whole numbers into the profile the game will open.</summary>
+    private static void Prepare(string data, params (string Key, int Value)[] entries)
+    {
+        using var store = SqliteKeyValueBackend.Open(Path.Combine(data, KeyValueStore.FileName));
+        foreach (var (key, value) in entries) store.SetInt(key, value);
+    }
+
+    private static void PrepareText(string data, string key, string value)
+    {
+        using var store = SqliteKeyValueBackend.Open(Path.Combine(data, KeyValueStore.FileName));
+        store.SetString(key, value);
+    }
+
+    /// <summary>A value of the profile as the running game has written it so far.</summary>
+    private static int Stored(string data, string key)
+    {
+        using var copy = SqliteKeyValueBackend.OpenCopyInMemory(Path.Combine(data, KeyValueStore.FileName), out var problem);
+        Assert.Null(problem);
+        return copy.TryGetInt(key, out var value) ? value : 0;
+    }
+
+    private static bool Logged(string analytics, string text) => File.Exists(analytics) && ReadShared(analytics).Contains(text);
+
+    private static void WaitFor(Func<bool> condition, double seconds, string failure)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition() && clock.Elapsed < TimeSpan.FromSeconds(seconds)) Thread.Sleep(200);
+        Assert.True(condition(), failure);
+    }
+
+    /// <summary>
+    /// Holds fire on the play field until <paramref name="done"/>, pressing again whenever firing is enabled anew,
+    /// as a player does: a press already held then does not count.
+    /// </summary>
+    private void HoldUntil(string xdotool, string window, Func<bool> done, double seconds, GameProcess game)
+    {
+        var enabled = Count(game.ToString(), "enable fire");
+        Press(xdotool, window, 540f, 1920f * 2f / 5f, down: true);
+        var clock = Stopwatch.StartNew();
+        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(seconds) && !game.HasExited)
+        {
+            Thread.Sleep(200);
+            var now = Count(game.ToString(), "enable fire");
+            if (now == enabled) continue;
+            enabled = now;
+            Press(xdotool, window, 540f, 1920f * 2f / 5f, down: false);
+            Press(xdotool, window, 540f, 1920f * 2f / 5f, down: true);
+        }
+        Press(xdotool, window, 540f, 1920f * 2f / 5f, down: false);
+        Assert.True(done(), $"Nothing came of {clock.Elapsed.TotalSeconds:F0} s of holding fire.\n{game}");
+    }
+
+    private static int Count(string text, string part)
+    {
+        var count = 0;
+        for (var at = text.IndexOf(part, StringComparison.Ordinal); at >= 0; at = text.IndexOf(part, at + 1, StringComparison.Ordinal))
+            count++;
+        return count;
+    }
+
+    /// <summary>A tap at a point of the logical 1080 x 1920 screen (origin bottom-left), where the window shows it.</summary>
+    private void Click(string xdotool, string window, float x, float y)
+    {
+        Press(xdotool, window, x, y, down: true);
+        Thread.Sleep(100);
+        Press(xdotool, window, x, y, down: false);
+        Thread.Sleep(150);
+    }
+
+    private void Press(string xdotool, string window, float x, float y, bool down)
+    {
+        var on = new Dictionary<string, string> { ["DISPLAY"] = display!.Name };
+        // The window keeps its own size on a display without a window manager; it shows the screen unletterboxed at 9:16.
+        var size = ExternalTool.Run(xdotool, ["getwindowgeometry", "--shell", window], on).Split('\n')
+            .Select(l => l.Split('=')).Where(p => p.Length == 2).ToDictionary(p => p[0], p => p[1].Trim());
+        var scale = int.Parse(size["WIDTH"], CultureInfo.InvariantCulture) / 1080f;
+        var wx = (int)MathF.Round(x * scale);
+        var wy = (int)MathF.Round((1920f - y) * scale);
+        ExternalTool.Run(xdotool, ["mousemove", "--window", window, wx.ToString(CultureInfo.InvariantCulture),
+            wy.ToString(CultureInfo.InvariantCulture)], on);
+        Thread.Sleep(50);
+        ExternalTool.Run(xdotool, [down ? "mousedown" : "mouseup", "1"], on);
+    }
+
     /// <summary>Reads a file the running game may be appending to.</summary>
     private static string ReadShared(string file)
     {
