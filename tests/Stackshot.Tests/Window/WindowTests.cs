@@ -235,14 +235,18 @@ public sealed class WindowTests : IDisposable
         var enabled = Count(game.ToString(), "enable fire");
         Press(xdotool, window, 540f, 1920f * 2f / 5f, down: true);
         var clock = Stopwatch.StartNew();
+        var pressed = Stopwatch.StartNew();
         while (!done() && clock.Elapsed < TimeSpan.FromSeconds(seconds) && !game.HasExited)
         {
             Thread.Sleep(200);
             var now = Count(game.ToString(), "enable fire");
-            if (now == enabled) continue;
+            // A new platform wants a new press; and on a loaded display a press now and then fails to reach the
+            // window, so one is made again every few seconds.
+            if (now == enabled && pressed.Elapsed < TimeSpan.FromSeconds(3)) continue;
             enabled = now;
             Press(xdotool, window, 540f, 1920f * 2f / 5f, down: false);
             Press(xdotool, window, 540f, 1920f * 2f / 5f, down: true);
+            pressed.Restart();
         }
         Press(xdotool, window, 540f, 1920f * 2f / 5f, down: false);
         Assert.True(done(), $"Nothing came of {clock.Elapsed.TotalSeconds:F0} s of holding fire.\n{game}");
