@@ -102,10 +102,12 @@ public sealed class CanvasManager : Behaviour
         bottomUI?.SetActive(false);
     }
 
-    /// <summary>Out of ammunition: the HUD gives way to the out-of-ammunition screen, and for a second no gift is offered.</summary>
+    /// <summary>
+    /// Out of ammunition: for a second no gift is offered. The HUD stays on under the screen's shade: switching it
+    /// off here stops the debuff and combo components in it in the middle of the hits that emptied the gun.
+    /// </summary>
     public void OnBulletUseUp(EventDetail detail)
     {
-        gameOn?.SetActive(false);
         gameOvered = true;
         CancelInvoke(CancelOver);
         Invoke(CancelOver, 1f);

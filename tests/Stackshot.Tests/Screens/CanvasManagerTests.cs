@@ -188,13 +188,14 @@ public sealed class CanvasManagerTests : ScreenFixture
 
     [Theory]
     [MemberData(nameof(WaysOut))]
-    public void TheHudGoesWhenTheAmmunitionRunsOutAndComesBackWhenTheScreenCloses(string way)
+    public void TheHudComesBackWhenTheOutOfAmmunitionScreenClosesWhicheverWayItCloses(string way)
     {
         PlayAt(3);
         Assert.True(GameOn.activeSelf);
 
         RunOut();
-        Assert.False(GameOn.activeSelf);
+        Assert.True(Manager.gameOvered);
+        Manager.HideGameUI();
 
         var screen = OutOfAmmoScreen.HOLDER + "/" + OutOfAmmoScreen.SCREEN;
         Runner.RunFor(1f);
