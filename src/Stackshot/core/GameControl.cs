@@ -29,6 +29,7 @@ public sealed class GameControl : Behaviour
     public ParticleSystem? hitParticles1;
     public ParticleSystem? hitParticles2;
     public GameCombo? gameCombo;
+    public Screens.CanvasManager? canvasManager;
     public Transform? thisTransform;
     public float rotationAngle = 30f;
     public float platformDistance = 13f;
@@ -104,7 +105,16 @@ public sealed class GameControl : Behaviour
 
     public void InitPlatform(int initialSize)
     {
-        if (!Storage.IsInitStageCompleted()) Storage.BeginInitStage();
+        if (Storage.IsInitStageCompleted())
+        {
+            canvasManager?.ShowGameUI();
+        }
+        else
+        {
+            // The introductory stage opens on the ship alone; the HUD comes with the second platform.
+            Storage.BeginInitStage();
+            canvasManager?.HideGameUI();
+        }
         var stored = Storage.GetStageIndex();
         for (var i = 0; i < initialSize; i++)
         {
@@ -201,6 +211,7 @@ public sealed class GameControl : Behaviour
         }
         else if (p == 1)
         {
+            canvasManager?.ShowGameUI();
             gameCombo.count = true;
             if (!isListenedSkill) GameEvents.On(GameEvents.EventType.ENOUGH_TO_SKILL, OnComboFull);
             isListenedSkill = true;

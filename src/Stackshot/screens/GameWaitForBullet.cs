@@ -35,6 +35,7 @@ public sealed class GameWaitForBullet : Behaviour
     public Transform? rotateTransform;
     public RectTransform? videoIcon;
     public RectTransform? rewardButtonContent;
+    public CanvasManager? canvasManager;
 
     public int TAP_ADD_BULLET;
     public int addNum;
@@ -43,12 +44,21 @@ public sealed class GameWaitForBullet : Behaviour
     public bool addEnd;
     public bool pause = true;
     public bool tapped;
+    public float playCd;
+    public Vector3 randomDelta;
 
     private Vector2 iconOriginPos;
     private Vector2 contentOriginPos;
     private bool restRemembered;
 
-    protected override void Start() => GameEvents.On(GameEvents.EventType.REWARDED_SUCCESS, OnVideoRewarded);
+    public const int VIDEO_ICONS = 20;
+    public const float ICON_INTERVAL = 0.2f;
+
+    protected override void Start()
+    {
+        canvasManager = transform.root.GetComponent<CanvasManager>();
+        GameEvents.On(GameEvents.EventType.REWARDED_SUCCESS, OnVideoRewarded);
+    }
 
     protected override void OnEnable()
     {
@@ -86,6 +96,7 @@ public sealed class GameWaitForBullet : Behaviour
     {
         if (addEnd || pause) return;
         addTimer += Time.deltaTime;
+        playCd += Time.deltaTime;
         if (addNum >= TAP_ADD_BULLET)
         {
             if (tipText != null)
@@ -108,6 +119,14 @@ public sealed class GameWaitForBullet : Behaviour
             Storage.AddBulletNum(1);
             GameEvents.Trigger(GameEvents.EventType.AQUIRE_BULLET);
             if (autoAddNumText != null) autoAddNumText.text = Progress();
+            // A bullet flies to the ammunition bar at most every fifth of a second, however fast the trickle runs.
+            if (playCd > ICON_INTERVAL && rotateTransform != null)
+            {
+                randomDelta = new Vector3(EffectsRandom.Range(-100, 100), EffectsRandom.Range(-100, 100), 0f);
+                var from = rotateTransform.position + randomDelta;
+                canvasManager?.PlayAnimations(1, false, new Vector2(from.X, from.Y));
+                playCd = 0f;
+            }
         }
         addSpeed = MathF.Max(addSpeed - SPEED_FALL, MIN_SPEED);
         rotateTransform?.Rotate(0f, 0f, addSpeed * 0.5f + 1f);
@@ -141,6 +160,7 @@ public sealed class GameWaitForBullet : Behaviour
         tipImage?.gameObject.SetActive(false);
         Storage.AddBulletNum(2 * TAP_ADD_BULLET);
         GameEvents.Trigger(GameEvents.EventType.AQUIRE_BULLET);
+        if (videoIcon != null) canvasManager?.PlayAnimations(VIDEO_ICONS, false, new Vector2(videoIcon.position.X, videoIcon.position.Y));
         GameEvents.Trigger(GameEvents.EventType.USE_UP_ADD_BULLET);
         gameOverController?.BackToGame();
         NativeUtils.LogFlurryEvent("WATCH_FOR_BULLET_AT_STAGE_" + Number(Storage.GetStageIndex() + 1));

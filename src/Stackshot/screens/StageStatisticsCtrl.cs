@@ -7,8 +7,8 @@ namespace Stackshot.Screens;
 
 /// <summary>
 /// The stage clear screen (its first child): the gold the stage just cleared paid, an offer to watch a rewarded
-/// video for twice that, and continue, which starts the next stage. After the introductory stage it shows nothing
-/// and continues by itself after a second. Its one way out is continue: the ship must not stand on the emptied
+/// video for twice that, and continue, which starts the next stage. It fills itself whenever the canvas manager
+/// switches it on. After the introductory stage it shows nothing and continues by itself after a second. Its one way out is continue: the ship must not stand on the emptied
 /// boss platform waiting for a next stage that nothing would start.
 /// </summary>
 public sealed class StageStatisticsCtrl : Behaviour
@@ -25,6 +25,7 @@ public sealed class StageStatisticsCtrl : Behaviour
     public GameObject? continueBtn;
     public RectTransform? videoIcon;
     public RectTransform? buttonContent;
+    public CanvasManager? canvasManager;
 
     public StageConfig.BounsInfo bounsInfo = new();
     public int watchRewardNum;
@@ -37,16 +38,15 @@ public sealed class StageStatisticsCtrl : Behaviour
 
     private GameObject Screen => transform.GetChild(0).gameObject;
 
+    public const int VIDEO_ICONS = 20;
+
     protected override void Start()
     {
+        canvasManager = transform.root.GetComponent<CanvasManager>();
         GameEvents.On(GameEvents.EventType.REWARDED_SUCCESS, OnVideoRewarded);
-        GameEvents.On(GameEvents.EventType.PLAYER_MOVE_PAUSE, OnPlayerMovePause);
     }
 
-    /// <summary>The boss box of the stage's last platform is broken: the screen opens.</summary>
-    public void OnPlayerMovePause(EventDetail detail) => Show();
-
-    private void Show()
+    protected override void OnEnable()
     {
         var stage = Storage.GetStageIndex();
         if (stage == 0)
@@ -113,6 +113,8 @@ public sealed class StageStatisticsCtrl : Behaviour
             Storage.AddBulletNum(watchRewardNum);
             GameEvents.Trigger(GameEvents.EventType.AQUIRE_BULLET);
         }
+        if (videoIcon != null)
+            canvasManager?.PlayAnimations(VIDEO_ICONS, bounsInfo.bounsGold, new Vector2(videoIcon.position.X, videoIcon.position.Y));
         OnContinueClicked();
     }
 
@@ -127,6 +129,7 @@ public sealed class StageStatisticsCtrl : Behaviour
     private void Hide()
     {
         Screen.SetActive(false);
+        gameObject.SetActive(false);
         if (buttonAnimation != null) StopCoroutine(buttonAnimation);
         buttonAnimation = null;
         if (Storage.GetStageIndex() == 0 || !restRemembered || videoIcon == null || buttonContent == null) return;

@@ -10,8 +10,9 @@ internal sealed class Hud
 {
     public const string GAME_ON = "gameOn";
 
-    private Hud(Transform goldIcon, Transform bulletBar, GunHud gun, DebuffHud debuffs, Combat.GameCombo combo)
+    private Hud(GameObject gameOn, Transform goldIcon, Transform bulletBar, GunHud gun, DebuffHud debuffs, Combat.GameCombo combo)
     {
+        GameOn = gameOn;
         GoldIcon = goldIcon;
         BulletBar = bulletBar;
         Gun = gun;
@@ -19,6 +20,7 @@ internal sealed class Hud
         Combo = combo;
     }
 
+    public GameObject GameOn { get; }
     public Transform GoldIcon { get; }
     public Transform BulletBar { get; }
     public GunHud Gun { get; }
@@ -47,7 +49,7 @@ internal sealed class Hud
         var debuffs = DebuffHud.Build(panel);
         AddCloseShot(panel);
         var combo = ComboHud.Build(panel);
-        return new Hud(gold, bullets, gun, debuffs, combo);
+        return new Hud(gameOn, gold, bullets, gun, debuffs, combo);
     }
 
     /// <summary>

@@ -48,8 +48,11 @@ internal static class MainScene
         labels.debuffHit = hud.Debuffs.HitLabel;
         labels.debuffLose = hud.Debuffs.LoseLabel;
         labels.debuffSlow = hud.Debuffs.SlowLabel;
-        labels.gameOverContinue = OutOfAmmoScreen.Build(canvas.transform).ContinueLabel;
+        var outOfAmmo = OutOfAmmoScreen.Build(canvas.transform);
+        labels.gameOverContinue = outOfAmmo.ContinueLabel;
         StageClearScreen.Build(canvas.transform);
+        var manager = TipsHud.Build(canvas.gameObject.rectTransform!, hud.GameOn, outOfAmmo.Screen);
+        outOfAmmo.Screen.GetComponent<Screens.GameOver>()!.canvasManager = manager;
         GunParts.Build(player.transform, hud.Gun);
         yield return null;
 
@@ -85,6 +88,7 @@ internal static class MainScene
         flow.platformPrefab = Resources.Load<GameObject>(GameAssets.PLATFORM);
         flow.player = player;
         flow.gameCombo = hud.Combo;
+        flow.canvasManager = manager;
         flow.goldPrefab = BoxTemplate.Coin;
         flow.playerFrags = RoadEffects.ShipFrags(player.transform);
         flow.hitParticles1 = RoadEffects.HitBurst("hitParticles1", player.transform);

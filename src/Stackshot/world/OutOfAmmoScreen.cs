@@ -21,11 +21,15 @@ public sealed class OutOfAmmoScreen
     public const string REVIVE = "continueButton";
     public const string RESTART = "backButton";
 
-    private OutOfAmmoScreen(GameFinishCtri finish, Text continueLabel)
+    private OutOfAmmoScreen(GameObject screen, GameFinishCtri finish, Text continueLabel)
     {
+        Screen = screen;
         Finish = finish;
         ContinueLabel = continueLabel;
     }
+
+    /// <summary>The screen itself, under its holder, shown while the ammunition is out.</summary>
+    public GameObject Screen { get; }
 
     public GameFinishCtri Finish { get; }
 
@@ -59,7 +63,7 @@ public sealed class OutOfAmmoScreen
         finish.buttonReviveText = reviveText;
         wait.gameOverController = over;
         screen.gameObject.SetActive(false);
-        return new OutOfAmmoScreen(finish, continueLabel);
+        return new OutOfAmmoScreen(screen.gameObject, finish, continueLabel);
     }
 
     private static (GameWaitForBullet Wait, Text ContinueLabel) ReloadPanel(RectTransform screen, GameOver over)

@@ -83,13 +83,18 @@ internal static class ScreenWidgets
     public static Image Coin(RectTransform parent, string name, Vector2 position, float size)
     {
         var image = Rect(parent, name, position, new Vector2(size, size)).gameObject.AddComponent<Image>();
+        image.sprite = CoinSprite();
+        image.raycastTarget = false;
+        return image;
+    }
+
+    public static Sprite CoinSprite()
+    {
         var canvas = new PixelCanvas(64, 64);
         canvas.FillCircle(new Vector2(32f, 32f), 31f, ModelBuilder.Rgb(214, 150, 20));
         canvas.FillCircle(new Vector2(32f, 32f), 25f, Gold);
         canvas.FillCircle(new Vector2(32f, 32f), 12f, ModelBuilder.Rgb(255, 228, 120));
-        image.sprite = canvas.ToSprite("screenCoin");
-        image.raycastTarget = false;
-        return image;
+        return canvas.ToSprite("screenCoin");
     }
 
     private static Sprite PlayMark()
@@ -100,7 +105,7 @@ internal static class ScreenWidgets
     }
 
     // Plates are drawn at half their logical size: sharp enough at any window scale, a quarter of the memory.
-    private static Sprite Rounded(int width, int height, int radius)
+    public static Sprite Rounded(int width, int height, int radius)
     {
         var canvas = new PixelCanvas(width / 2, height / 2);
         canvas.FillRoundedRect(0f, 0f, width / 2, height / 2, radius / 2f, Color.white);

@@ -4,7 +4,7 @@ using static Stackshot.World.ScreenWidgets;
 namespace Stackshot.World;
 
 /// <summary>
-/// The stage clear screen in "Canvas", hidden until the boss platform is cleared: a shade over the play field and
+/// The stage clear screen in "Canvas", switched off until the boss platform is cleared: a shade over the play field and
 /// a panel with the title, the gold won with its coin, the video offer for double (its icon and body slide in
 /// from either side) and the next-stage button, all above the banner strip.
 /// </summary>
@@ -55,6 +55,7 @@ public static class StageClearScreen
         stats.continueBtn = next.gameObject;
 
         screen.gameObject.SetActive(false);
+        holder.gameObject.SetActive(false);
         return stats;
     }
 }

@@ -182,9 +182,10 @@ public sealed class WindowTests : IDisposable
         var window = AssertWindowShown(game);
         var analytics = Path.Combine(data, "analytics.jsonl");
 
-        HoldUntil(xdotool!, window, () => Logged(analytics, "\"LEVEL_CLEAR_2\""), 240, game);
+        HoldUntil(xdotool!, window, () => Logged(analytics, "\"LEVEL_CLEAR_2\""), 240, game, analytics);
+        var interstitials = Count(ReadShared(analytics), "\"PLAY_INTERSTITIAL_AD\"");
         Thread.Sleep(2500);
-        if (Logged(analytics, "\"PLAY_INTERSTITIAL_AD\"")) Click(xdotool!, window, 540f + 340f, 960f + 820f);
+        if (Count(ReadShared(analytics), "\"PLAY_INTERSTITIAL_AD\"") > interstitials) CloseInterstitial(xdotool!, window);
         Thread.Sleep(1500);
         var gold = Stored(data, "gold_num");
         Click(xdotool!, window, 540f + 70f, 960f + 120f - 190f);
@@ -230,15 +231,25 @@ public sealed class WindowTests : IDisposable
     /// Holds fire on the play field until <paramref name="done"/>, pressing again whenever firing is enabled anew,
     /// as a player does: a press already held then does not count.
     /// </summary>
-    private void HoldUntil(string xdotool, string window, Func<bool> done, double seconds, GameProcess game)
+    private void HoldUntil(string xdotool, string window, Func<bool> done, double seconds, GameProcess game, string? analytics = null)
     {
         var enabled = Count(game.ToString(), "enable fire");
+        var interstitials = Interstitials(analytics);
         Press(xdotool, window, 540f, 1920f * 2f / 5f, down: true);
         var clock = Stopwatch.StartNew();
         var pressed = Stopwatch.StartNew();
         while (!done() && clock.Elapsed < TimeSpan.FromSeconds(seconds) && !game.HasExited)
         {
             Thread.Sleep(200);
+            // A cleared platform can bring an interstitial, which pauses the game until it is closed.
+            if (Interstitials(analytics) > interstitials)
+            {
+                interstitials = Interstitials(analytics);
+                Press(xdotool, window, 540f, 1920f * 2f / 5f, down: false);
+                Thread.Sleep(2500);
+                CloseInterstitial(xdotool, window);
+                Press(xdotool, window, 540f, 1920f * 2f / 5f, down: true);
+            }
             var now = Count(game.ToString(), "enable fire");
             // A new platform wants a new press; and on a loaded display a press now and then fails to reach the
             // window, so one is made again every few seconds.
@@ -251,6 +262,12 @@ public sealed class WindowTests : IDisposable
         Press(xdotool, window, 540f, 1920f * 2f / 5f, down: false);
         Assert.True(done(), $"Nothing came of {clock.Elapsed.TotalSeconds:F0} s of holding fire.\n{game}");
     }
+
+    private static int Interstitials(string? analytics) =>
+        analytics is not null && File.Exists(analytics) ? Count(ReadShared(analytics), "\"PLAY_INTERSTITIAL_AD\"") : 0;
+
+    /// <summary>The close button of the desktop's interstitial overlay, pressable 2 s after it opened.</summary>
+    private void CloseInterstitial(string xdotool, string window) => Click(xdotool, window, 540f + 340f, 960f + 820f);
 
     private static int Count(string text, string part)
     {

@@ -1,5 +1,6 @@
 using Stackshot.Combat;
 using Stackshot.Core;
+using Stackshot.Data;
 using Stackshot.Platform;
 using Stackshot.World;
 using EventType = Stackshot.Core.GameEvents.EventType;
@@ -23,7 +24,7 @@ public sealed class DebuffHudTests : GameBoot
     [MemberData(nameof(Labels))]
     public void Each_indicator_is_labelled_from_the_locale_in_the_canvas_localisation(string indicator, Localization.Key key)
     {
-        BootToMain();
+        PastTheIntroduction();
         Runner.Step();
 
         var label = Debuffs.transform.Find(indicator)!.GetComponentInChildren<Text>(true)!;
@@ -36,7 +37,7 @@ public sealed class DebuffHudTests : GameBoot
     [Fact]
     public void Nothing_takes_the_pointer_over_the_indicators_while_they_show()
     {
-        BootToMain();
+        PastTheIntroduction();
         Runner.Step();
         GameEvents.Trigger(EventType.DEBUFF, null, new DebuffDetail { debuffType = RingCtrl.BLOCK_SLOW });
         GameEvents.Trigger(EventType.DEBUFF, null, new DebuffDetail { debuffType = RingCtrl.BLOCK_CONTINUOUS_LOSE });
@@ -50,5 +51,12 @@ public sealed class DebuffHudTests : GameBoot
             var centre = new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);
             Assert.Null(EventSystem.Raycast(centre));
         }
+    }
+
+    /// <summary>The introductory stage opens with the HUD switched off; past it the HUD shows from the start.</summary>
+    private void PastTheIntroduction()
+    {
+        Storage.InitStageCompleted();
+        BootToMain();
     }
 }

@@ -52,6 +52,8 @@ public sealed class GunPartsTests : GameBoot
     [Fact]
     public void The_gauges_sit_in_the_game_panel_and_none_takes_the_pointer()
     {
+        // Past the introductory stage, whose first platform has the HUD switched off.
+        Storage.InitStageCompleted();
         BootToMain();
         Runner.Step();
         var gun = Gun;

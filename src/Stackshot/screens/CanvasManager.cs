@@ -1,0 +1,392 @@
+using System.Collections;
+using System.Globalization;
+using Stackshot.Core;
+using Stackshot.Data;
+using Stackshot.Platform;
+using Stackshot.Progression;
+
+namespace Stackshot.Screens;
+
+/// <summary>
+/// The root of "Canvas": switches the HUD on and off, flashes the caution when a block is hit, slides the block
+/// tips in one after another, runs the stage-clear tip, hands out the gifts and flies reward icons to their
+/// counters.
+/// </summary>
+public sealed class CanvasManager : Behaviour
+{
+    public const string CAUTION = "caution";
+    public const string STAGE_CLEAR = "stageClear";
+    public const string GIFT = "gift";
+    public const string UNKNOWN_GIFT = "unknownGift";
+    public const float TIP_SLIDE = 430f;
+    public const float TIP_SECONDS = 3f;
+    public const float CLEAR_TIP_RUN = 850f;
+    public const int FREE_SHIP = 2;
+    public const int FREE_SHIP_STAGE = 10;
+
+    public static readonly Color BLOCK_NORMAL_COLOR = new(1f, 0f, 0f, 1f);
+    public static readonly Color BLOCK_SLOW_COLOR = new(255f / 255f, 199f / 255f, 0f, 1f);
+    public static readonly Color BLOCK_LOSE_COLOR = new(78f / 255f, 200f / 255f, 92f / 255f, 1f);
+
+    public GameObject? gameOver;
+    public GameObject? gameOn;
+    public GameObject? bottomUI;
+    public GameObject? goldImg;
+    public Sprite? goldIcon;
+    public Sprite? bulletIcon;
+    public GameObject? shipGiftButton;
+    public RectTransform? blockTips;
+    public Image? blockIcon;
+    public Text? blockTipText;
+    public GameObject? stageClearTip;
+
+    public GameObject? caution;
+    public GameObject? stageStatistics;
+
+    public bool showNormal;
+    public bool showSlow;
+    public bool showLose;
+    public bool showEnd = true;
+    public bool showedSlowTip;
+    public bool showedLoseTip;
+    public int lastIndex;
+    public bool needWaitAchieve;
+    public bool waitToReceiveShip;
+    public bool gameOvered;
+    public bool shaking;
+    public Transform? giftButton;
+    public Coroutine? hideCaution;
+    public Coroutine? showTipCo;
+    public List<UIGoldTransformHelper> helpers = new(30);
+
+    protected override void Start()
+    {
+        GameEvents.On(GameEvents.EventType.BULLET_USE_UP, OnBulletUseUp);
+        GameEvents.On(GameEvents.EventType.HIT_BLOCK, OnHitBlock);
+        GameEvents.On(GameEvents.EventType.DEBUFF, OnHitBlock);
+        GameEvents.On(GameEvents.EventType.PLAYER_MOVE_PAUSE, OnPlayerMovePause);
+        GameEvents.On(GameEvents.EventType.PLAYER_MOVE_CONTINUE, OnPlayerMoveContinue);
+        GameEvents.On(GameEvents.EventType.SPECIAL_BLOCK_LOSE_TIP, OnLoseBlockShow);
+        GameEvents.On(GameEvents.EventType.SPECIAL_BLOCK_SLOW_TIP, OnSlowBlockShow);
+        GameEvents.On(GameEvents.EventType.WAIT_RECEIVE_ACHIEVE, OnAchieveShouldOpen);
+        GameEvents.On(GameEvents.EventType.STAGE_INIT_END, OnInitEnd);
+        GameEvents.On(GameEvents.EventType.STAGE_PLATFORM_CLEAR, OnStageClearPause);
+        GameEvents.On(GameEvents.EventType.STAGE_CLEAR, OnStageClear);
+        OnStageClear(new EventDetail());
+        caution = transform.Find(CAUTION)?.gameObject;
+        if (caution?.GetComponent<RectTransform>() is { } rect)
+            rect.sizeDelta = new Vector2(Screen.width, (int)(Screen.width / 4f));
+        stageStatistics = transform.Find(STAGE_CLEAR)?.gameObject;
+    }
+
+    protected override void Update()
+    {
+        for (var i = 0; i < helpers.Count; i++)
+        {
+            if (!helpers[i].OnTick()) continue;
+            Destroy(helpers[i].transform.gameObject);
+            helpers.RemoveAt(i);
+            i--;
+        }
+    }
+
+    public void ShowGameUI()
+    {
+        gameOn?.SetActive(true);
+        bottomUI?.SetActive(true);
+    }
+
+    public void HideGameUI()
+    {
+        gameOn?.SetActive(false);
+        bottomUI?.SetActive(false);
+    }
+
+    /// <summary>
+    /// Out of ammunition: for a second no gift is offered. The HUD stays on under the screen's shade: switching it
+    /// off here stops the debuff and combo components in it in the middle of the hits that emptied the gun.
+    /// </summary>
+    public void OnBulletUseUp(EventDetail detail)
+    {
+        gameOvered = true;
+        CancelInvoke(CancelOver);
+        Invoke(CancelOver, 1f);
+    }
+
+    public void CancelOver() => gameOvered = false;
+
+    public void OnGameOverHidden() => gameOn?.SetActive(true);
+
+    public void OnGameOnHidden() => gameOn?.SetActive(true);
+
+    public void OnPlayerMovePause(EventDetail detail) => stageStatistics?.SetActive(true);
+
+    public void OnPlayerMoveContinue(EventDetail detail)
+    {
+        stageStatistics?.SetActive(false);
+        GiftChecks();
+    }
+
+    public void OnAchieveShouldOpen(EventDetail detail) => needWaitAchieve = true;
+
+    /// <summary>The stored index has already moved on when a stage is cleared; leaving it at 10 earns the free ship.</summary>
+    public void OnStageClear(EventDetail detail)
+    {
+        if (Storage.GetStageIndex() == FREE_SHIP_STAGE) waitToReceiveShip = true;
+    }
+
+    /// <summary>
+    /// A stage is set up: the plain-block tip is shown at stage 0 and before every tenth stage, once per stage
+    /// (a formation set up again after a restart keeps its index and shows nothing).
+    /// </summary>
+    public void OnInitEnd(EventDetail detail)
+    {
+        var stage = Storage.GetStageIndex();
+        if (stage == lastIndex) return;
+        lastIndex = stage;
+        if (stage == 0 || (stage > 0 && (stage + 1) % 10 == 0)) ShowTip(false, true);
+        GiftChecks();
+    }
+
+    private void GiftChecks()
+    {
+        if (needWaitAchieve) OpenGiftImage();
+        if (waitToReceiveShip)
+        {
+            OpenShipGiftImage();
+            waitToReceiveShip = false;
+        }
+    }
+
+    /// <summary>The achievement gift, unless the ammunition has just run out: then the reward wait is given up.</summary>
+    public void OpenGiftImage()
+    {
+        if (!gameOvered)
+        {
+            if (transform.FindDescendant(GIFT) is not { } gift) return;
+            gift.gameObject.SetActive(true);
+            StartShaking(gift.GetChild(0));
+        }
+        else if (needWaitAchieve)
+        {
+            GameEvents.Trigger(GameEvents.EventType.END_RECEIVE_ACHIEVE);
+            needWaitAchieve = false;
+        }
+    }
+
+    public void OpenShipGiftImage()
+    {
+        if (shipGiftButton == null) return;
+        shipGiftButton.SetActive(true);
+        StartShaking(shipGiftButton.transform.GetChild(0));
+    }
+
+    public void OnShipGiftClicked()
+    {
+        shaking = false;
+        shipGiftButton?.SetActive(false);
+        Storage.PurchasePlayerModel(FREE_SHIP);
+        Storage.SetPlayerModelIndex(FREE_SHIP);
+        GameEvents.Trigger(GameEvents.EventType.CHANGE_PLAYER_MODEL);
+    }
+
+    public void CloseUnkownGift() => transform.FindDescendant(UNKNOWN_GIFT)?.gameObject.SetActive(false);
+
+    private void StartShaking(Transform button)
+    {
+        giftButton = button;
+        shaking = true;
+        StartCoroutine(ShakingGift());
+    }
+
+    public IEnumerator ShakingGift()
+    {
+        var amplitude = 15f;
+        const float cycle = 1f;
+        var time = 0f;
+        while (shaking)
+        {
+            time += Time.deltaTime;
+            float angle;
+            if (time > cycle)
+            {
+                time = 0f;
+                amplitude = 15f;
+                angle = 0f;
+            }
+            else
+            {
+                angle = amplitude * MathF.Sin(5f * MathF.PI * time / cycle);
+            }
+            amplitude *= 0.95f;
+            if (giftButton != null)
+            {
+                var euler = giftButton.localEulerAngles;
+                giftButton.localEulerAngles = new Vector3(euler.X, euler.Y, angle);
+            }
+            yield return new WaitForEndOfFrame();
+        }
+    }
+
+    public void OnSlowBlockShow(EventDetail detail)
+    {
+        if (showedSlowTip) return;
+        showedSlowTip = true;
+        ShowTip(true, false);
+    }
+
+    public void OnLoseBlockShow(EventDetail detail)
+    {
+        if (showedLoseTip) return;
+        showedLoseTip = true;
+        ShowTip(false, false);
+    }
+
+    /// <summary>Queues a tip; a sequence already running serves it after the one on screen.</summary>
+    public void ShowTip(bool slow, bool nomal)
+    {
+        if (slow) showSlow = true;
+        else if (nomal) showNormal = true;
+        else showLose = true;
+        if (showEnd && blockTips != null) showTipCo = StartCoroutine(ShowBlockTip());
+    }
+
+    public IEnumerator ShowBlockTip()
+    {
+        showEnd = false;
+        var panel = blockTips!;
+        var rest = panel.anchoredPosition.X;
+        var outX = rest + TIP_SLIDE;
+        while (showNormal || showSlow || showLose)
+        {
+            for (var kind = 0; kind < 3; kind++)
+            {
+                if (!Waiting(kind)) continue;
+                Present(kind);
+                var x = panel.anchoredPosition.X;
+                while (x < outX)
+                {
+                    x += MathF.Ceiling((outX - x) * 0.07f);
+                    panel.anchoredPosition = panel.anchoredPosition with { X = x };
+                    yield return null;
+                }
+                yield return new WaitForSeconds(TIP_SECONDS);
+                while (x > rest)
+                {
+                    x -= MathF.Ceiling((x - rest) * 0.07f);
+                    panel.anchoredPosition = panel.anchoredPosition with { X = x };
+                    yield return null;
+                }
+                Served(kind);
+            }
+        }
+        showEnd = true;
+        showTipCo = null;
+    }
+
+    private bool Waiting(int kind) => kind switch
+    {
+        0 => showNormal,
+        1 => showSlow,
+        _ => showLose,
+    };
+
+    private void Served(int kind)
+    {
+        if (kind == 0) showNormal = false;
+        else if (kind == 1) showSlow = false;
+        else showLose = false;
+    }
+
+    private void Present(int kind)
+    {
+        var (tint, words) = kind switch
+        {
+            0 => (BLOCK_NORMAL_COLOR, "lose " + StageConfigUtils.GetHitBlockLoseNum().ToString(CultureInfo.InvariantCulture) + " hp"),
+            1 => (BLOCK_SLOW_COLOR, "75% slower speed"),
+            _ => (BLOCK_LOSE_COLOR, "lose hp continuously"),
+        };
+        if (blockIcon != null) blockIcon.color = tint;
+        if (blockTipText != null) blockTipText.text = words;
+    }
+
+    /// <summary>A block was hit: the caution flashes and fades from full, even when the last flash is still fading.</summary>
+    public void OnHitBlock(EventDetail detail)
+    {
+        if (caution == null) return;
+        caution.SetActive(true);
+        if (hideCaution != null) StopCoroutine(hideCaution);
+        hideCaution = StartCoroutine(HideCaution());
+    }
+
+    public IEnumerator HideCaution()
+    {
+        var image = caution!.GetComponent<Image>()!;
+        var inner = caution.transform.childCount > 0 ? caution.transform.GetChild(0).GetComponent<Image>() : null;
+        var start = image.color;
+        var alpha = 1f;
+        var step = Time.deltaTime;
+        while (true)
+        {
+            alpha -= step;
+            image.color = start with { a = alpha };
+            if (inner != null) inner.color = start with { a = alpha };
+            if (alpha <= 0f) break;
+            yield return null;
+        }
+        caution.SetActive(false);
+        hideCaution = null;
+    }
+
+    /// <summary>A platform is cleared: the stage-clear tip runs across, except on the stages whose index is a multiple of 5.</summary>
+    public void OnStageClearPause(EventDetail detail)
+    {
+        if (Storage.GetStageIndex() % 5 != 0 && stageClearTip != null) StartCoroutine(MoveStageClearTip());
+    }
+
+    public IEnumerator MoveStageClearTip()
+    {
+        var tip = stageClearTip!;
+        tip.SetActive(true);
+        var moving = (RectTransform)tip.transform.GetChild(1);
+        if (tip.transform.Find("Text")?.GetComponent<Text>() is { } label) SetText(label, Localization.Key.TIPS_STAGECLEAR);
+        if (NativeUtils.isAdAvailable()) NativeUtils.PlayInterstitial();
+        var origin = moving.anchoredPosition;
+        var d = CLEAR_TIP_RUN;
+        while (d > 0f)
+        {
+            d -= MathF.Ceiling(d * 0.1f);
+            moving.anchoredPosition = origin with { X = origin.X + (CLEAR_TIP_RUN - d) };
+            yield return null;
+        }
+        yield return new WaitForSeconds(0.2f);
+        d = CLEAR_TIP_RUN;
+        while (d > 0f)
+        {
+            d -= MathF.Ceiling(d * 0.2f);
+            moving.anchoredPosition = origin with { X = origin.X + CLEAR_TIP_RUN + (CLEAR_TIP_RUN - d) };
+            yield return null;
+        }
+        moving.anchoredPosition = origin;
+        tip.SetActive(false);
+    }
+
+    public static void SetText(Text label, Localization.Key key) => Localization.SetText(label, key);
+
+    /// <summary>Flies <paramref name="num"/> gold or ammunition icons from the screen point <paramref name="pos"/> to their counter.</summary>
+    public void PlayAnimations(int num, bool gold, Vector2 pos)
+    {
+        if (num <= 0 || goldImg == null) return;
+        var target = gold ? GameConfig.GOLD_POSITION : GameConfig.BULLET_POSITION;
+        for (var i = 0; i < num; i++)
+        {
+            var icon = Instantiate(goldImg, transform);
+            icon.SetActive(true);
+            icon.transform.position = new Vector3(pos.X, pos.Y, 0f);
+            if (icon.GetComponent<Image>() is { } image) image.sprite = gold ? goldIcon : bulletIcon;
+            PlayGoldAnimations(new UIGoldTransformHelper(icon.transform, new Vector2(target.X, target.Y)));
+        }
+    }
+
+    public void PlayGoldAnimations(UIGoldTransformHelper helper) => helpers.Add(helper);
+}
