@@ -61,6 +61,8 @@ internal static class ComboHud
         // The number ends just right of the middle, with a smaller percent sign after it.
         var text = Label(info, PROGRESS_TEXT, new Vector2(0f, 0f), new Vector2(0.5f, 1f), new Vector2(-60f, 0f),
             new Vector2(22f, 0f), 44, TextAnchor.MiddleRight);
+        // The gauge reads 0 until its first unit or ship change refreshes it.
+        text.text = "0";
         Label(info, "percent", new Vector2(0.5f, 0f), new Vector2(1f, 1f), new Vector2(24f, -4f), Vector2.Zero, 30,
             TextAnchor.MiddleLeft).text = "%";
 

@@ -47,6 +47,7 @@ public sealed class ComboTests : GunFixture
         Play();
         Assert.Equal(10f, Combo.maxCombo);
         Assert.Equal(Loaded(SkillIcons.NONE), Icon);
+        Assert.Equal("0", Combo.progressText!.text);
 
         // Balls every 6 frames: the third to the eleventh make nine units.
         Hold(61);
