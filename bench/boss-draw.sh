@@ -15,24 +15,11 @@ display=${1:-:84}
 rounds=${2:-20}
 states=${STATES:-BossFight RewardStream RewardFlight Firing}
 
-# As in render-compare.sh: a fixed mmap threshold keeps llvmpipe's frame cost from moving with glibc's own.
-export GLIBC_TUNABLES=glibc.malloc.mmap_threshold=33554432
-export LIBGL_ALWAYS_SOFTWARE=1
 
 dotnet build "$root/bench/Stackshot.Bench" -c Release -v quiet -nologo >/dev/null
 bench="$root/bench/Stackshot.Bench/bin/Release/net10.0/Stackshot.Bench.dll"
 
-work=$(mktemp -d)
-Xvfb "$display" -screen 0 540x960x24 -nolisten tcp >"$work/xvfb.log" 2>&1 &
-xvfb=$!
-trap 'kill $xvfb 2>/dev/null; rm -rf "$work"' EXIT
-sleep 1
-if ! kill -0 "$xvfb" 2>/dev/null; then
-    echo "Xvfb could not start on $display (is the display taken?):" >&2
-    cat "$work/xvfb.log" >&2
-    exit 1
-fi
-export DISPLAY=$display
+source "$root/bench/display.sh"
 
 for state in $states; do
     shot=()

@@ -17,27 +17,12 @@ frames=${3:-600}
 warmup=${WARMUP:-300}
 cubes=${CUBES:-50 300 1000}
 
-# glibc raises its mmap threshold the first time a program frees a large block, and llvmpipe's frame cost moves
-# with it by up to 2.5×; fixing it keeps the two programs comparable.
-export GLIBC_TUNABLES=glibc.malloc.mmap_threshold=33554432
-export LIBGL_ALWAYS_SOFTWARE=1
-
 dotnet build "$root/bench/Stackshot.BareRaylib" -c Release -v quiet -nologo >/dev/null
 dotnet build "$root/bench/Stackshot.Bench" -c Release -v quiet -nologo >/dev/null
 bare="$root/bench/Stackshot.BareRaylib/bin/Release/net10.0/Stackshot.BareRaylib.dll"
 engine="$root/bench/Stackshot.Bench/bin/Release/net10.0/Stackshot.Bench.dll"
 
-work=$(mktemp -d)
-Xvfb "$display" -screen 0 540x960x24 -nolisten tcp >"$work/xvfb.log" 2>&1 &
-xvfb=$!
-trap 'kill $xvfb 2>/dev/null; rm -rf "$work"' EXIT
-sleep 1
-if ! kill -0 "$xvfb" 2>/dev/null; then
-    echo "Xvfb could not start on $display (is the display taken?):" >&2
-    cat "$work/xvfb.log" >&2
-    exit 1
-fi
-export DISPLAY=$display
+source "$root/bench/display.sh"
 
 run() { # program cubes round
     local out="$work/$1-$2-$3"

@@ -20,17 +20,7 @@ mkdir -p "$out"
 dotnet build "$root/bench/Stackshot.BareRaylib" -c Release -v quiet -nologo >/dev/null
 dotnet build "$root/bench/Stackshot.Bench" -c Release -v quiet -nologo >/dev/null
 
-work=$(mktemp -d)
-Xvfb "$display" -screen 0 540x960x24 -nolisten tcp >"$work/xvfb.log" 2>&1 &
-xvfb=$!
-trap 'kill $xvfb 2>/dev/null; rm -rf "$work"' EXIT
-sleep 1
-if ! kill -0 "$xvfb" 2>/dev/null; then
-    echo "Xvfb could not start on $display (is the display taken?):" >&2
-    cat "$work/xvfb.log" >&2
-    exit 1
-fi
-export DISPLAY=$display LIBGL_ALWAYS_SOFTWARE=1
+source "$root/bench/display.sh"
 
 trace() { # program -> $out/program.frame
     local name=$1 project=$2 copy="$work/$1"

@@ -21,8 +21,7 @@ more=25
 
 command -v valgrind >/dev/null || { echo "valgrind is missing (apt-get install valgrind)" >&2; exit 1; }
 
-export GLIBC_TUNABLES=glibc.malloc.mmap_threshold=33554432
-export LIBGL_ALWAYS_SOFTWARE=1 LP_NUM_THREADS=0
+export LP_NUM_THREADS=0
 # No tiering, so no method is compiled again halfway; valgrind does not follow the JIT's double-mapped code pages.
 export DOTNET_TieredCompilation=0 DOTNET_EnableWriteXorExecute=0
 
@@ -31,17 +30,7 @@ dotnet build "$root/bench/Stackshot.Bench" -c Release -v quiet -nologo >/dev/nul
 bare="$root/bench/Stackshot.BareRaylib/bin/Release/net10.0/Stackshot.BareRaylib.dll"
 engine="$root/bench/Stackshot.Bench/bin/Release/net10.0/Stackshot.Bench.dll"
 
-work=$(mktemp -d)
-Xvfb "$display" -screen 0 540x960x24 -nolisten tcp >"$work/xvfb.log" 2>&1 &
-xvfb=$!
-trap 'kill $xvfb 2>/dev/null; rm -rf "$work"' EXIT
-sleep 1
-if ! kill -0 "$xvfb" 2>/dev/null; then
-    echo "Xvfb could not start on $display (is the display taken?):" >&2
-    cat "$work/xvfb.log" >&2
-    exit 1
-fi
-export DISPLAY=$display
+source "$root/bench/display.sh"
 
 count() { # program cubes frames -> writes the instructions the run executed to $work/program-cubes-frames
     local out="$work/$1-$2-$3" program
