@@ -40,6 +40,10 @@ internal sealed class Hud
         var label = stage.gameObject.AddComponent<Text>();
         label.fontSize = 72;
         label.color = Color.white;
+        // The stage number stands over the stack, often a white layer of it.
+        var edge = stage.gameObject.AddComponent<Outline>();
+        edge.effectColor = new Color(0.05f, 0.06f, 0.12f, 0.85f);
+        edge.effectDistance = new Vector2(3f, -3f);
         gameOn.AddComponent<Core.StageManager>().stage = stage.gameObject;
         ProgressHud.Build(panel);
 
