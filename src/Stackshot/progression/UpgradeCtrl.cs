@@ -289,7 +289,7 @@ public sealed class UpgradeCtrl : Behaviour
     }
 
     /// <summary>
-    /// The price with the gold button, grey when the gold held is short; the video offer besides it in the form a
+    /// The price with the gold button, grey when the gold held is short; the video offer beside it in the form a
     /// panel opens with, so that gold can always be spent at once.
     /// </summary>
     private static void ShowPrice(int price, GameObject? priceInfo, Text? priceText, GameObject? goldImage, Image? button,
