@@ -2,6 +2,7 @@ using System.Globalization;
 using Stackshot.Core;
 using Stackshot.Data;
 using Stackshot.Platform;
+using Stackshot.Progression;
 using Stackshot.World;
 
 namespace Stackshot.Sim;
@@ -24,6 +25,9 @@ public sealed class Simulator(SimOptions options, TextWriter output)
 
     // An ad's close button shows after 2 s; one that stays up far longer has lost its button.
     private const int AdFrames = 60 * 30;
+
+    // An upgrade panel slides in or out in 0.2 s.
+    private const int PanelFrames = 15;
 
     private HeadlessRunner? runner;
     private StageTally? tally;
@@ -117,7 +121,55 @@ public sealed class Simulator(SimOptions options, TextWriter output)
             GoldBefore = goldBefore,
             GoldAfter = Storage.GetGoldNum(),
         };
-        return played with { ContinuedBy = Continue(outcome) };
+        played = played with { ContinuedBy = Continue(outcome) };
+        return BuyUpgrade(played);
+    }
+
+    /// <summary>
+    /// Between this stage and the next, before the ship can fire, the bot buys the upgrade it can afford that helps
+    /// most as a player does: a tap on the upgrade's HUD button opens its panel, a tap on the panel's gold button
+    /// buys, and a tap on the HUD button again closes the panel.
+    /// </summary>
+    private StageReport BuyUpgrade(StageReport played)
+    {
+        var choice = UpgradeChoice.Choose(UpgradeChoice.LostAmmunition(played), Storage.GetPlayerModelIndex(), Storage.GetGoldNum());
+        if (choice == UpgradeCtrl.NONE || !Shown(UpgradeHud.Buttons[choice])) return played;
+        var gold = Storage.GetGoldNum();
+        var before = Levels();
+        // A panel the chapter start offered by itself, or one sliding, comes to rest first.
+        runner!.Step(PanelFrames);
+        if (!Shown(UpgradeHud.Panels[choice]))
+        {
+            Press(UpgradeHud.Buttons[choice]);
+            runner.Step(PanelFrames);
+        }
+        Press(UpgradeHud.GoldButton(choice));
+        Press(UpgradeHud.Buttons[choice]);
+        runner.Step(PanelFrames);
+        var after = Levels();
+        return played with
+        {
+            GoldSpent = gold - Storage.GetGoldNum(),
+            Upgrades = new UpgradesBought
+            {
+                Speed = after.Speed - before.Speed,
+                Life = after.Life - before.Life,
+                Combo = after.Combo - before.Combo,
+                Skill = after.Skill - before.Skill,
+            },
+        };
+    }
+
+    private static UpgradesBought Levels()
+    {
+        var ship = Storage.GetPlayerModelIndex();
+        return new UpgradesBought
+        {
+            Speed = Storage.GetShipSpeedUpgradeLevel(0),
+            Life = Storage.GetShipLifeUpgradeLevel(0),
+            Combo = Storage.GetShipComboUpgradeLevel(ship),
+            Skill = Storage.GetShipSkillUpgradeLevel(ship),
+        };
     }
 
     /// <summary>
@@ -189,5 +241,5 @@ public sealed class Simulator(SimOptions options, TextWriter output)
         $"{reports.Count} stages played: {reports.Count(r => r.Outcome == StageReport.CLEARED)} cleared, " +
         $"{reports.Count(r => r.Outcome == StageReport.OUT_OF_AMMO)} out of ammunition, " +
         $"{reports.Count(r => r.Outcome == StageReport.TIMEOUT)} timed out; {reports.Sum(r => r.Frames)} frames, " +
-        $"{reports.Sum(r => r.AmmoLost)} ammunition lost");
+        $"{reports.Sum(r => r.AmmoLost)} ammunition lost, {reports.Sum(r => r.GoldSpent)} gold spent on upgrades");
 }

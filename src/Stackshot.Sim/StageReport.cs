@@ -38,10 +38,17 @@ public sealed record StageReport
     public int GoldAfter { get; init; }
     public string ContinuedBy { get; init; } = "";
 
+    /// <summary>Gold the bot spent on upgrades after this stage, before the next one started.</summary>
+    public int GoldSpent { get; init; }
+
+    /// <summary>The levels it bought for that gold.</summary>
+    public UpgradesBought Upgrades { get; init; } = new();
+
     public string ToJson() => JsonSerializer.Serialize(this, Json);
 
     /// <summary>The line printed for the stage.</summary>
     public string Describe() => string.Create(CultureInfo.InvariantCulture,
         $"stage {Stage,3}: {Outcome,-11} {Frames,6} frames, {Shots,4} shots, {BlockHits,2} block hits, {Debuffs,2} debuffs, " +
-        $"{CloseShots,3} close shots, {SkillsUsed,2} skills, ammunition {AmmoStart} -> {AmmoEnd} (lost {AmmoLost}), gold {GoldBefore} -> {GoldAfter}");
+        $"{CloseShots,3} close shots, {SkillsUsed,2} skills, ammunition {AmmoStart} -> {AmmoEnd} (lost {AmmoLost}), gold {GoldBefore} -> {GoldAfter}, " +
+        $"{Upgrades.Count()} upgrades for {GoldSpent}");
 }

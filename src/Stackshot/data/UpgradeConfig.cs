@@ -47,6 +47,29 @@ public static class UpgradeConfig
         [EMPTY, SKILL_UPGRADE_1_PRICES, SKILL_UPGRADE_2_PRICES, SKILL_UPGRADE_3_PRICES, SKILL_UPGRADE_4_PRICES];
 
     /// <summary>
+    /// Gold for the combo level after <paramref name="storedLevel"/> of ship <paramref name="shipIndex"/>; none when
+    /// the ship's row has no entry for that level or the level is the last.
+    /// </summary>
+    public static int? ComboPrice(int shipIndex, int storedLevel) =>
+        RowPrice(COMBO_UPGRADE_PRICES[shipIndex], storedLevel, COMBO_MAX_LEVEL);
+
+    /// <summary>Gold for the skill level after <paramref name="storedLevel"/>; none as for <see cref="ComboPrice"/>.</summary>
+    public static int? SkillPrice(int shipIndex, int storedLevel) =>
+        RowPrice(SKILL_UPGRADE_PRICES[shipIndex], storedLevel, SKILL_MAX_LEVEL);
+
+    /// <summary>Whether a speed level can still be bought above <paramref name="storedLevel"/>.</summary>
+    public static bool SpeedCanRise(int storedLevel) => storedLevel >= 0 && storedLevel < SPEED_MAX_LEVEL - 1;
+
+    /// <summary>Whether a life level can still be bought above <paramref name="storedLevel"/>.</summary>
+    public static bool LifeCanRise(int storedLevel) => storedLevel >= 0 && storedLevel < LIFE_MAX_LEVEL - 1;
+
+    private static int? RowPrice(int[] row, int storedLevel, int maxLevel)
+    {
+        var next = storedLevel + 1;
+        return storedLevel >= 0 && next < maxLevel && next < row.Length ? row[next] : null;
+    }
+
+    /// <summary>
     /// Gold for the speed level after <paramref name="storedLevel"/>: 50 per shown level up to Lv.15, then 450
     /// more per level (750 twice at the seam).
     /// </summary>

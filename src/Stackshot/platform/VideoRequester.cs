@@ -23,6 +23,15 @@ public static class VideoRequester
     /// <summary>Whether the reward being published belongs to <paramref name="requester"/>.</summary>
     public static bool IsPending(object requester) => pending is not null && ReferenceEquals(pending, requester);
 
+    /// <summary>
+    /// <paramref name="requester"/> no longer wants the reward it asked for; a request of another screen stays. The
+    /// video on screen plays on, and its end pays nobody.
+    /// </summary>
+    public static void Withdraw(object requester)
+    {
+        if (IsPending(requester)) pending = null;
+    }
+
     /// <summary>The reward has reached every screen: nobody waits any longer.</summary>
     internal static void Rewarded()
     {

@@ -48,11 +48,13 @@ internal static class MainScene
         labels.debuffHit = hud.Debuffs.HitLabel;
         labels.debuffLose = hud.Debuffs.LoseLabel;
         labels.debuffSlow = hud.Debuffs.SlowLabel;
+        var bottomUI = UpgradeHud.Build(canvas.transform);
         var outOfAmmo = OutOfAmmoScreen.Build(canvas.transform);
         labels.gameOverContinue = outOfAmmo.ContinueLabel;
         StageClearScreen.Build(canvas.transform);
         var manager = TipsHud.Build(canvas.gameObject.rectTransform!, hud.GameOn, outOfAmmo.Screen);
         outOfAmmo.Screen.GetComponent<Screens.GameOver>()!.canvasManager = manager;
+        manager.bottomUI = bottomUI;
         GunParts.Build(player.transform, hud.Gun);
         yield return null;
 

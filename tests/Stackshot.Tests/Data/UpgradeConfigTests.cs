@@ -46,4 +46,30 @@ public sealed class UpgradeConfigTests
         Assert.All(UpgradeConfig.COMBO_UPGRADE_PRICES.Skip(1), row => Assert.Equal(UpgradeConfig.COMBO_MAX_LEVEL, row.Length));
         Assert.All(UpgradeConfig.SKILL_UPGRADE_PRICES.Skip(1), row => Assert.Equal(UpgradeConfig.SKILL_MAX_LEVEL, row.Length));
     }
+
+    [Theory]
+    [InlineData(3, 6, 2550, 9000)]
+    [InlineData(1, 0, 200, 200)]
+    [InlineData(1, 8, 2700, 8000)]
+    [InlineData(1, 9, null, null)]
+    [InlineData(1, 12, null, null)]
+    [InlineData(1, -1, null, null)]
+    [InlineData(0, 0, null, null)]
+    public void ComboAndSkillPricesAreTheNextEntryOfTheShipsRowWhileTheRowGoesOn(int ship, int level, int? combo, int? skill)
+    {
+        Assert.Equal(combo, UpgradeConfig.ComboPrice(ship, level));
+        Assert.Equal(skill, UpgradeConfig.SkillPrice(ship, level));
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(28, true)]
+    [InlineData(29, false)]
+    [InlineData(35, false)]
+    [InlineData(-1, false)]
+    public void SpeedAndLifeRiseUpToTheirLastLevel(int level, bool rises)
+    {
+        Assert.Equal(rises, UpgradeConfig.SpeedCanRise(level));
+        Assert.Equal(rises, UpgradeConfig.LifeCanRise(level));
+    }
 }

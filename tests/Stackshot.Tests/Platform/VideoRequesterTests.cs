@@ -35,7 +35,7 @@ public sealed class VideoRequesterTests : FreshGameTest
     private static void Step() => Runtime.Current.Step(1f / 60f);
 
     // a and b ask for videos; "watched" and "closed" are the host's answers to the video on screen, "interstitial"
-    // an interstitial shown and closed while no video is on screen.
+    // an interstitial shown and closed while no video is on screen, "a-" and "b-" a screen withdrawing its request.
     [Theory]
     [InlineData("a watched", "a")]
     [InlineData("a closed b watched", "b")]
@@ -45,6 +45,9 @@ public sealed class VideoRequesterTests : FreshGameTest
     [InlineData("a watched interstitial a watched", "a a")]
     [InlineData("interstitial a watched", "a")]
     [InlineData("a watched b closed a watched", "a a")]
+    [InlineData("a a- watched", "")]
+    [InlineData("a b- watched", "a")]
+    [InlineData("a a- watched a watched", "a")]
     public void OnlyTheLastScreenToAskIsPaidAndOnlyOnce(string script, string paidScreens)
     {
         StartSdk();
@@ -60,6 +63,8 @@ public sealed class VideoRequesterTests : FreshGameTest
             {
                 case "a": Assert.True(VideoRequester.Request(a)); break;
                 case "b": Assert.True(VideoRequester.Request(b)); break;
+                case "a-": VideoRequester.Withdraw(a); break;
+                case "b-": VideoRequester.Withdraw(b); break;
                 case "watched": Runtime.Current.Host.Send(DesktopHost.SDK_OBJECT, "OnVideoRewarded", ""); break;
                 case "closed": Runtime.Current.Host.Send(DesktopHost.SDK_OBJECT, "OnAdClose"); break;
                 case "interstitial":

@@ -99,6 +99,17 @@ public sealed class EndToEndTests : FreshGameTest
         Assert.All(lines, l => Assert.True(l.GetProperty("ammoEnd").GetInt32() > 0, Describe(l)));
         Assert.All(lines, l => Assert.Equal(StageReport.BUTTON, l.GetProperty("continuedBy").GetString()));
         Assert.Equal(3, FromProfile(Data, Storage.GetStageIndex));
+
+        // Between stages the bot spends its gold on upgrades with the panels' buttons: what the lines say was bought
+        // is what the profile holds, and it was paid for.
+        var played = File.ReadAllLines(Report).Select(line => JsonDocument.Parse(line).RootElement).ToList();
+        int Bought(string upgrade) => played.Sum(l => l.GetProperty("upgrades").GetProperty(upgrade).GetInt32());
+        var spent = played.Sum(l => l.GetProperty("goldSpent").GetInt32());
+        Assert.True(Bought("speed") + Bought("life") > 0, string.Join("\n", played.Select(Describe)));
+        Assert.True(spent >= 100 * (Bought("speed") + Bought("life")), $"{spent} gold");
+        var levels = FromProfile(Data, () => (Storage.GetShipSpeedUpgradeLevel(0), Storage.GetShipLifeUpgradeLevel(0),
+            Storage.GetShipComboUpgradeLevel(1), Storage.GetShipSkillUpgradeLevel(1)));
+        Assert.Equal((Bought("speed"), Bought("life"), Bought("combo"), Bought("skill")), levels);
     }
 
     [Fact]

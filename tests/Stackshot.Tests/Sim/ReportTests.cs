@@ -13,7 +13,13 @@ public sealed class ReportTests : FreshGameTest
     private static readonly string[] Keys =
     [
         "seed", "stage", "outcome", "frames", "shots", "blockHits", "debuffs", "closeShots", "skillsUsed", "ammoStart",
-        "ammoEnd", "ammoLost", "goldBefore", "goldAfter", "continuedBy",
+        "ammoEnd", "ammoLost", "goldBefore", "goldAfter", "continuedBy", "goldSpent", "upgrades",
+    ];
+
+    private static readonly string[] Counts =
+    [
+        "frames", "shots", "blockHits", "debuffs", "closeShots", "skillsUsed", "ammoStart", "ammoEnd", "ammoLost",
+        "goldBefore", "goldAfter", "goldSpent",
     ];
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "stackshot-sim-report-" + Guid.NewGuid().ToString("N"));
@@ -61,7 +67,11 @@ public sealed class ReportTests : FreshGameTest
             Assert.Equal(StageReport.TIMEOUT, line.GetProperty("outcome").GetString());
             Assert.Equal(200, line.GetProperty("frames").GetInt32());
             Assert.Equal(StageReport.RESTART_EVENT, line.GetProperty("continuedBy").GetString());
-            foreach (var count in Keys.Skip(3).SkipLast(1)) Assert.True(line.GetProperty(count).GetInt32() >= 0, count);
+            foreach (var count in Counts) Assert.True(line.GetProperty(count).GetInt32() >= 0, count);
+            // The introductory stage shows no upgrade buttons: nothing is bought on the way to its replay.
+            Assert.Equal(0, line.GetProperty("goldSpent").GetInt32());
+            Assert.Equal(["speed", "life", "combo", "skill"], line.GetProperty("upgrades").EnumerateObject().Select(p => p.Name));
+            Assert.All(line.GetProperty("upgrades").EnumerateObject(), p => Assert.Equal(0, p.Value.GetInt32()));
         }
         Assert.True(File.Exists(Path.Combine(Data, KeyValueStore.FileName)));
 
