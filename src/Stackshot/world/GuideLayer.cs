@@ -54,7 +54,7 @@ public static class GuideLayer
         // Where the elements stand: the ammunition bar across the bottom (up to y 290), the skill button at the bottom
         // right (centre 920, 515), the upgrade buttons down the left edge and the store button at the top left.
         var ammoGuide = Callout(fg, AMMO_GUIDE, new Vector2(540f, 420f), 720f, Arrow.Down, 0f);
-        var blockGuide = Callout(fg, BLOCK_GUIDE, new Vector2(540f, 1330f), 720f, Arrow.Down, 0f);
+        var blockGuide = Callout(fg, BLOCK_GUIDE, new Vector2(540f, 1130f), 720f, Arrow.Down, 0f);
         var skillGuide = Callout(fg, SKILL_GUIDE, new Vector2(650f, 760f), 740f, Arrow.Down, 270f);
         var hpGuide = Callout(fg, HP_GUIDE, new Vector2(560f, 1270f), 680f, Arrow.Left, 0f);
         var speedGuide = Callout(fg, SPEED_GUIDE, new Vector2(560f, 1440f), 680f, Arrow.Left, 0f);
@@ -96,18 +96,18 @@ public static class GuideLayer
         return rect;
     }
 
-    /// <summary>The hand pressing on the play field between the ship and the stack, with the words on a dark plate over it.</summary>
+    /// <summary>The hand pressing on the play field between the ship and the stack, with the words on a dark plate under the ship.</summary>
     private static (RectTransform Hint, Transform Hand, Text Words) FireHint(RectTransform layer)
     {
         var hint = Full(layer, FIRE_GUIDE);
-        var hand = At(hint, "hand", new Vector2(560f, 860f), new Vector2(200f, 250f));
+        var hand = At(hint, "hand", new Vector2(560f, 910f), new Vector2(200f, 250f));
         // The fingertip is the pivot, so the hand swells about the point it presses.
         hand.pivot = new Vector2(0.36f, 0.95f);
         var picture = hand.gameObject.AddComponent<Image>();
         picture.sprite = Hand();
         picture.raycastTarget = false;
 
-        var plate = At(hint, "plate", new Vector2(540f, 1080f), new Vector2(640f, 130f));
+        var plate = At(hint, "plate", new Vector2(540f, 330f), new Vector2(640f, 130f));
         var shade = plate.gameObject.AddComponent<Image>();
         shade.sprite = Rounded(640, 130, 40);
         shade.color = new Color(0.04f, 0.05f, 0.09f, 0.72f);
@@ -163,7 +163,7 @@ public static class GuideLayer
         var canvas = new PixelCanvas(160, 200);
         var edge = new Color(0.1f, 0.12f, 0.2f, 1f);
         var ring = new Color(1f, 1f, 1f, 0.85f);
-        canvas.FillArc(new Vector2(57f, 16f), 20f, 26f, 0f, 359.9f, ring);
+        canvas.FillArc(new Vector2(58f, 18f), 17f, 27f, 0f, 359.9f, ring);
         Shape(canvas, edge, 5f);
         Shape(canvas, Color.white, 0f);
         // The folded fingers' creases.
@@ -177,7 +177,15 @@ public static class GuideLayer
         canvas.FillRoundedRect(44f - grow, 14f - grow, 28f + 2f * grow, 110f + 2f * grow, 14f + grow, color);
         canvas.FillRoundedRect(44f - grow, 92f - grow, 96f + 2f * grow, 92f + 2f * grow, 26f + grow, color);
         canvas.FillRoundedRect(72f - grow, 80f - grow, 66f + 2f * grow, 50f + 2f * grow, 18f + grow, color);
-        canvas.FillPolygon([new Vector2(48f - grow, 120f), new Vector2(14f - grow, 96f - grow), new Vector2(4f - grow, 110f),
-            new Vector2(40f - grow, 160f + grow), new Vector2(60f, 160f + grow)], color);
+        Capsule(canvas, new Vector2(58f, 150f), new Vector2(24f, 112f), 13f + grow, color);
+    }
+
+    private static void Capsule(PixelCanvas canvas, Vector2 from, Vector2 to, float radius, Color color)
+    {
+        var along = Vector2.Normalize(to - from);
+        var across = new Vector2(-along.Y, along.X) * radius;
+        canvas.FillPolygon([from - across, to - across, to + across, from + across], color);
+        canvas.FillCircle(from, radius, color);
+        canvas.FillCircle(to, radius, color);
     }
 }
