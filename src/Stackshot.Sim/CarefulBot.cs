@@ -31,11 +31,41 @@ public sealed class CarefulBot(ScriptedInput pointer, int maxReactionFrames = 0,
     // The skill key is tapped: held for one frame, let go in the next.
     private bool skillKeyHeld;
 
+    // A tap on a guide's dimming is under way: pressed this frame, let go in the next, which is the tap.
+    private bool guideTapHeld;
+
     public bool Holding { get; private set; }
 
-    /// <summary>Presses or lets go for the coming frame, and taps the skill key when the skill would help.</summary>
+    /// <summary>
+    /// Presses or lets go for the coming frame, and taps the skill key when the skill would help. While a guide dims
+    /// the screen it does what the guide asks of a new player instead: it lets go of the play field and taps the
+    /// dimming, step after step, until the guide is over.
+    /// </summary>
     public void Act()
     {
+        if (guideTapHeld)
+        {
+            Release();
+            guideTapHeld = false;
+            return;
+        }
+        if (GuideDimming() is { } dimming)
+        {
+            if (skillKeyHeld)
+            {
+                pointer.ReleaseKey(GameCombo.SKILL_KEY);
+                skillKeyHeld = false;
+            }
+            // A press held from the play field is let go first: only a press that begins on the dimming taps it.
+            if (Holding)
+            {
+                Release();
+                return;
+            }
+            PressAt(new Vector2(dimming.position.X, dimming.position.Y));
+            guideTapHeld = true;
+            return;
+        }
         if (skillKeyHeld)
         {
             pointer.ReleaseKey(GameCombo.SKILL_KEY);
@@ -85,6 +115,13 @@ public sealed class CarefulBot(ScriptedInput pointer, int maxReactionFrames = 0,
         pointer.Release();
         Holding = false;
         reactingIn = -1;
+    }
+
+    /// <summary>The dimming of the step-by-step guide on screen, if one is shown.</summary>
+    public static Transform? GuideDimming()
+    {
+        var dimming = GameObject.Find("Canvas")?.transform.Find(GuideLayer.NAME + "/" + GuideLayer.BKG);
+        return dimming is not null && dimming.gameObject.activeInHierarchy ? dimming : null;
     }
 
     /// <summary>Whether a ball fired now has a target on the ship's platform and reaches it untouched by the rings.</summary>

@@ -1,3 +1,4 @@
+using Stackshot.Tests.StandIns;
 using Stackshot.World;
 
 namespace Stackshot.Tests;
@@ -11,6 +12,7 @@ public abstract class GameBoot : FreshGameTest
     protected GameBoot()
     {
         Runner = new HeadlessRunner();
+        StandInButtons.Install();
     }
 
     protected HeadlessRunner Runner { get; }

@@ -3,6 +3,7 @@ using System.Globalization;
 using Stackshot.Combat;
 using Stackshot.Data;
 using Stackshot.Platform;
+using Stackshot.Progression;
 
 namespace Stackshot.Core;
 
@@ -28,6 +29,7 @@ public sealed class GameControl : Behaviour
     public AudioClip? getGoldAudio;
     public ParticleSystem? hitParticles1;
     public ParticleSystem? hitParticles2;
+    public GuideCtrl? guideCtrl;
     public GameCombo? gameCombo;
     public Screens.CanvasManager? canvasManager;
     public Transform? thisTransform;
@@ -42,6 +44,9 @@ public sealed class GameControl : Behaviour
     public List<GoldTransformHelper> golds = new();
     public bool goldAniPlayed;
     public Vector3 playerOriginPosition;
+
+    /// <summary><see cref="OnFire"/> hides the fire hint while the player shoots on the introductory stage's first platform.</summary>
+    public bool isListenedFire;
 
     /// <summary><see cref="OnComboFull"/> waits for the gauge's first fill on the introductory stage.</summary>
     public bool isListenedSkill;
@@ -111,9 +116,13 @@ public sealed class GameControl : Behaviour
         }
         else
         {
-            // The introductory stage opens on the ship alone; the HUD comes with the second platform.
+            // The introductory stage opens on the ship alone and the hint to fire; the HUD comes with the second platform.
             Storage.BeginInitStage();
+            guideCtrl?.ShowFireGuide();
             canvasManager?.HideGameUI();
+            // Laid out again after a restart, the hint is still listening: once is enough.
+            if (!isListenedFire) GameEvents.On(GameEvents.EventType.FIRE, OnFire);
+            isListenedFire = true;
         }
         var stored = Storage.GetStageIndex();
         for (var i = 0; i < initialSize; i++)
@@ -172,7 +181,7 @@ public sealed class GameControl : Behaviour
             var isBoss = p == 2;
             if (p == 1) rings?.GenerateRings(0);
             formation?.GenerateCubes(record, stageIndex, 0, isBoss);
-            IntroduceCombo(p);
+            Introduce(p);
         }
         else
         {
@@ -190,43 +199,75 @@ public sealed class GameControl : Behaviour
                     StartCoroutine(ShowGuards(group));
                 }
             }
+            if (stageIndex == 0 && p == 0) guideCtrl?.ShowStoreGuide();
         }
         if (player != null) playerOriginPosition = player.transform.localPosition;
     }
 
     /// <summary>
-    /// The introductory stage keeps the combo off on its first platform and turns it on from the second; a player
-    /// who has not filled the gauge there finds it full on the boss platform, to try the skill.
+    /// The introductory stage keeps the combo off on its first platform; on the second it brings the HUD with the
+    /// guide to it and turns the combo on; on the boss platform a player who has not filled the gauge finds it full,
+    /// is shown the skill and then the upgrades, and one who has is shown the upgrades.
     /// </summary>
-    private void IntroduceCombo(int p)
+    private void Introduce(int p)
     {
-        if (gameCombo == null) return;
         if (p == 2)
         {
-            if (!isListenedSkill) return;
-            GameEvents.Off(GameEvents.EventType.ENOUGH_TO_SKILL, OnComboFull);
-            isListenedSkill = false;
-            gameCombo.progress = gameCombo.maxCombo;
-            gameCombo.OnHitCombo();
+            if (isListenedSkill)
+            {
+                GameEvents.Off(GameEvents.EventType.ENOUGH_TO_SKILL, OnComboFull);
+                isListenedSkill = false;
+                if (gameCombo != null)
+                {
+                    gameCombo.progress = gameCombo.maxCombo;
+                    gameCombo.OnHitCombo();
+                }
+                guideCtrl?.ShowSkillGuide(guideCtrl.ShowUpgradeGuide);
+            }
+            else
+            {
+                guideCtrl?.ShowUpgradeGuide();
+            }
         }
         else if (p == 1)
         {
             canvasManager?.ShowGameUI();
-            gameCombo.count = true;
+            guideCtrl?.ShowUIGuide();
+            if (gameCombo != null) gameCombo.count = true;
             if (!isListenedSkill) GameEvents.On(GameEvents.EventType.ENOUGH_TO_SKILL, OnComboFull);
             isListenedSkill = true;
         }
-        else
+        else if (gameCombo != null)
         {
             gameCombo.count = false;
         }
     }
 
-    /// <summary>The gauge was filled on the introductory stage: it is not filled again for the player.</summary>
+    /// <summary>The gauge was filled on the introductory stage: the skill is shown, and not filled again for the player.</summary>
     public void OnComboFull(EventDetail detail)
     {
+        guideCtrl?.ShowSkillGuide(() => isListenedSkill = false);
         GameEvents.Off(GameEvents.EventType.ENOUGH_TO_SKILL, OnComboFull);
-        isListenedSkill = false;
+    }
+
+    /// <summary>A shot on the introductory stage's first platform: the hint goes, and comes back a second after the last.</summary>
+    public void OnFire(EventDetail detail)
+    {
+        guideCtrl?.CloseFireGuide();
+        CancelInvoke(ShowGuide);
+        Invoke(ShowGuide, 1f);
+    }
+
+    public void ShowGuide() => guideCtrl?.ShowFireGuide();
+
+    /// <summary>The first platform is left or the stage ends: the fire hint is done with.</summary>
+    private void EndFireGuide()
+    {
+        if (!isListenedFire) return;
+        GameEvents.Off(GameEvents.EventType.FIRE, OnFire);
+        isListenedFire = false;
+        CancelInvoke(ShowGuide);
+        guideCtrl?.CloseFireGuide();
     }
 
     /// <summary>Odd stages end on the big boss with four guards, even ones (the first among them) on the small with six.</summary>
@@ -247,6 +288,7 @@ public sealed class GameControl : Behaviour
         cleared.gameObject.GetComponentInChildren<RingsCtrl>(includeInactive: true)?.HideRings();
         GameEvents.Trigger(GameEvents.EventType.PLAYER_MOVE_START, null, move);
         presentPlatform += 1;
+        EndFireGuide();
         NativeUtils.LogFlurryEvent(string.Format(CultureInfo.InvariantCulture, "LEVEL_CLEAR_{0}_{1}",
             Storage.GetStageIndex() + 1, presentPlatform));
     }
@@ -254,6 +296,7 @@ public sealed class GameControl : Behaviour
     public void OnStageClear(EventDetail detail)
     {
         GameEvents.Trigger(GameEvents.EventType.PLAYER_MOVE_PAUSE);
+        EndFireGuide();
         if (Storage.GetPlayerModelPurchased(1) != 1)
         {
             Storage.PurchasePlayerModel(1);

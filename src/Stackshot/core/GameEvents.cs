@@ -112,4 +112,7 @@ public static class GameEvents
     /// games in one, so each game test starts from here.
     /// </summary>
     internal static void ResetForTests() => handlers.Clear();
+
+    /// <summary>How many registrations <paramref name="type"/> has, so that tests can see a handler is on the list once.</summary>
+    internal static int HandlerCount(EventType type) => handlers.TryGetValue(type, out var list) ? list.Length : 0;
 }

@@ -24,6 +24,9 @@ public sealed class CanvasManager : Behaviour
     public const int FREE_SHIP = 2;
     public const int FREE_SHIP_STAGE = 10;
 
+    /// <summary>From this stored stage index on, closing the achievement panel the first time shows the menu guide.</summary>
+    public const int MENU_GUIDE_STAGE = 5;
+
     public static readonly Color BLOCK_NORMAL_COLOR = new(1f, 0f, 0f, 1f);
     public static readonly Color BLOCK_SLOW_COLOR = new(255f / 255f, 199f / 255f, 0f, 1f);
     public static readonly Color BLOCK_LOSE_COLOR = new(78f / 255f, 200f / 255f, 92f / 255f, 1f);
@@ -39,6 +42,7 @@ public sealed class CanvasManager : Behaviour
     public Image? blockIcon;
     public Text? blockTipText;
     public GameObject? stageClearTip;
+    public GuideCtrl? guideCtrl;
 
     public GameObject? caution;
     public GameObject? stageStatistics;
@@ -132,7 +136,22 @@ public sealed class CanvasManager : Behaviour
     /// <summary>The stored index has already moved on when a stage is cleared; leaving it at 10 earns the free ship.</summary>
     public void OnStageClear(EventDetail detail)
     {
-        if (Storage.GetStageIndex() == FREE_SHIP_STAGE) waitToReceiveShip = true;
+        var stage = Storage.GetStageIndex();
+        if (stage >= MENU_GUIDE_STAGE)
+        {
+            // Every clear from here on comes by: the handler is taken off first, so it is on the list once.
+            GameEvents.Off(GameEvents.EventType.CLOSE_ACHIEVE_MENU, AchieveOnAchieveMenuClosed);
+            GameEvents.On(GameEvents.EventType.CLOSE_ACHIEVE_MENU, AchieveOnAchieveMenuClosed);
+        }
+        if (stage == FREE_SHIP_STAGE) waitToReceiveShip = true;
+    }
+
+    /// <summary>The achievement panel was closed: the menu guide, the first time only.</summary>
+    public void AchieveOnAchieveMenuClosed(EventDetail detail)
+    {
+        if (Storage.IsGuideShowed(Storage.Key.MENU_GUIDE_SHOWED)) return;
+        guideCtrl?.ShowMenuGuide();
+        Storage.GuideShowed(Storage.Key.MENU_GUIDE_SHOWED);
     }
 
     /// <summary>
@@ -188,7 +207,11 @@ public sealed class CanvasManager : Behaviour
         Storage.PurchasePlayerModel(FREE_SHIP);
         Storage.SetPlayerModelIndex(FREE_SHIP);
         GameEvents.Trigger(GameEvents.EventType.CHANGE_PLAYER_MODEL);
+        Invoke(ShowStoreGuide, 1f);
     }
+
+    /// <summary>A second after the free ship is taken: the guide to the store, where the other ships are.</summary>
+    public void ShowStoreGuide() => guideCtrl?.ShowStoreGuide();
 
     public void CloseUnkownGift() => transform.FindDescendant(UNKNOWN_GIFT)?.gameObject.SetActive(false);
 

@@ -56,6 +56,12 @@ internal static class MainScene
         outOfAmmo.Screen.GetComponent<Screens.GameOver>()!.canvasManager = manager;
         manager.bottomUI = bottomUI;
         GunParts.Build(player.transform, hud.Gun);
+        // Last in "Canvas": the guides lie over everything.
+        var guide = GuideLayer.Build(canvas.gameObject.rectTransform!, labels);
+        guide.ammo = hud.BulletBar;
+        guide.ammoNum = hud.Gun.BulletNum;
+        guide.skill = hud.Combo.transform;
+        manager.guideCtrl = guide;
         yield return null;
 
         var camera = new GameObject(Camera.MainCameraName);
@@ -91,6 +97,7 @@ internal static class MainScene
         flow.player = player;
         flow.gameCombo = hud.Combo;
         flow.canvasManager = manager;
+        flow.guideCtrl = guide;
         flow.goldPrefab = BoxTemplate.Coin;
         flow.playerFrags = RoadEffects.ShipFrags(player.transform);
         flow.hitParticles1 = RoadEffects.HitBurst("hitParticles1", player.transform);

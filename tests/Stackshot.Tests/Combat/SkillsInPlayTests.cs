@@ -60,8 +60,17 @@ public sealed class SkillsInPlayTests : GameBoot
         GameWorld.Boot();
         Assert.True(Runner.RunUntil(() => ActiveScene == GameWorld.MAIN_SCENE, 60 * 10), "Main was not shown.");
         Assert.True(Runner.RunUntil(() => Gun.canFire, 60 * 10), "Firing was never enabled.");
+        // Stage 0 opens with the guide to the store over everything.
+        TapThroughGuide();
         Runner.Step(2);
         events.Clear();
+    }
+
+    /// <summary>Taps the dimming of the guide on screen, as a player does, until the guide is over.</summary>
+    private void TapThroughGuide()
+    {
+        var dimming = GameObject.Find("Canvas")!.transform.Find(GuideLayer.NAME + "/" + GuideLayer.BKG)!;
+        while (dimming.gameObject.activeSelf) Runner.Tap(new Vector2(dimming.position.X, dimming.position.Y));
     }
 
     // Record 0's rings become one still inner ring of twelve 30-degree plain blocks, edge to edge.
@@ -224,6 +233,9 @@ public sealed class SkillsInPlayTests : GameBoot
         if (filledOnPlatform1)
         {
             for (var i = 0; i < Combo.maxCombo; i++) GameEvents.Trigger(EventType.HIT_COMBO);
+            // The full gauge brings the skill guide over the interface guide; its end stops the wait for a fill.
+            Assert.True(Flow.isListenedSkill);
+            TapThroughGuide();
             Assert.False(Flow.isListenedSkill);
             GameEvents.Trigger(EventType.COMBO_INTERCEPTED);
         }

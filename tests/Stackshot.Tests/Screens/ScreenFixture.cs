@@ -2,6 +2,7 @@ using Stackshot.Combat;
 using Stackshot.Core;
 using Stackshot.Data;
 using Stackshot.Tests.Platform;
+using Stackshot.World;
 
 namespace Stackshot.Tests.Screens;
 
@@ -39,6 +40,8 @@ public abstract class ScreenFixture : GameBoot
         KeyValueStore.SetInt(Storage.Key.GOLD_NUM, gold);
         BootToMain();
         Assert.True(Runner.RunUntil(() => Gun.canFire, 60 * 10), "Firing was never enabled.");
+        // Stage 0 opens with the guide to the store over everything: the player taps it away.
+        while (Find(GuideLayer.NAME + "/" + GuideLayer.BKG).gameObject.activeSelf) Press(GuideLayer.NAME + "/" + GuideLayer.BKG);
         Events.Clear();
         Host.Journal.Clear();
     }

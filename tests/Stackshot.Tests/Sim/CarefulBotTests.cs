@@ -1,5 +1,7 @@
+using Stackshot.Combat;
 using Stackshot.Core;
 using Stackshot.Sim;
+using Stackshot.World;
 using EventType = Stackshot.Core.GameEvents.EventType;
 
 namespace Stackshot.Tests.Sim;
@@ -47,7 +49,8 @@ public sealed class CarefulBotTests : GameBoot
         {
             if (events.Count(EventType.STAGE_INIT_END) > risen) return true;
             bot.Act();
-            Assert.False(bot.Holding, "the bot pressed with nothing to hit");
+            // The one press it makes is a tap on the dimming of the guide that arrives with the platform.
+            Assert.False(bot.Holding && CarefulBot.GuideDimming() is null, "the bot pressed with nothing to hit");
             return false;
         }, 60 * 10), "The second platform's stack did not rise.");
         // A ball or two still in flight when the stack went may have struck it; none left the gun since.
@@ -65,6 +68,12 @@ public sealed class CarefulBotTests : GameBoot
         var platformsAtSkill = new List<int>();
         GameEvents.Callback onSkill = _ => platformsAtSkill.Add(control.presentPlatform);
         GameEvents.On(EventType.COMBO_CLEAR, onSkill);
+        // Whether each fill came with a stack the skill ball helps against: as many cubes left as it strikes.
+        var strikes = BallTemplate.SkillBall!.GetComponent<BallCtrl>()!.skillBallLimit;
+        var worthSpending = new List<bool>();
+        GameEvents.Callback onFull = _ => worthSpending.Add(control.platforms[control.presentPlatform % control.PLATFORM_SIZE]
+            .gameObject.GetComponentInChildren<TargetsCtrl>(true)!.presentEnemyNum >= strikes);
+        GameEvents.On(EventType.ENOUGH_TO_SKILL, onFull);
         try
         {
             Assert.True(Runner.RunUntil(() =>
@@ -76,21 +85,26 @@ public sealed class CarefulBotTests : GameBoot
         finally
         {
             GameEvents.Off(EventType.COMBO_CLEAR, onSkill);
+            GameEvents.Off(EventType.ENOUGH_TO_SKILL, onFull);
             events.Dispose();
         }
 
         // Ship 0's skill is the skill ball, fired at a standing stack of six cubes or more: every time the gauge
-        // filled, on platform 1 or on the last, the bot spent it before the stage ended.
+        // filled, on platform 1 or on the last, the bot spent it before the stage ended, unless it filled when too
+        // few cubes were left for the ball to be worth it.
         var readied = 0;
         var spent = true;
+        var worthIt = false;
+        var fill = 0;
         foreach (var entry in events.Entries)
         {
-            if (entry.Type == EventType.ENOUGH_TO_SKILL && spent) (readied, spent) = (readied + 1, false);
+            if (entry.Type == EventType.ENOUGH_TO_SKILL && spent) (readied, spent, worthIt) = (readied + 1, false, worthSpending[fill]);
+            if (entry.Type == EventType.ENOUGH_TO_SKILL) fill++;
             if (entry.Type == EventType.COMBO_CLEAR) spent = true;
         }
         Assert.True(readied > 0, "the gauge never filled");
-        Assert.True(spent, "the last full gauge was never used");
-        Assert.Equal(readied, platformsAtSkill.Count);
+        Assert.True(spent || !worthIt, "the last full gauge was never used");
+        Assert.Equal(readied - (spent ? 0 : 1), platformsAtSkill.Count);
         Assert.All(platformsAtSkill, p => Assert.InRange(p, 1, 2));
         Assert.Equal(0, events.Count(EventType.HIT_BLOCK));
     }
