@@ -52,6 +52,7 @@ internal static class MainScene
         labels.gameOverContinue = outOfAmmo.ContinueLabel;
         StageClearScreen.Build(canvas.transform);
         var manager = TipsHud.Build(canvas.gameObject.rectTransform!, hud.GameOn, outOfAmmo.Screen);
+        labels.storeBack = StoreScreen.Build(canvas.gameObject.rectTransform!, hud.GameOn, manager).BackLabel;
         outOfAmmo.Screen.GetComponent<Screens.GameOver>()!.canvasManager = manager;
         GunParts.Build(player.transform, hud.Gun);
         yield return null;
