@@ -87,16 +87,19 @@ internal static class StoreArt
         return canvas.ToSprite("storeLock");
     }
 
-    /// <summary>The store button's icon: a shopping bag with a ship's arrow on it.</summary>
-    public static Sprite Bag()
+    /// <summary>The store button's icon: a white gunship seen from above with a gold coin at its side.</summary>
+    public static Sprite Hangar()
     {
         var canvas = new PixelCanvas(128, 128);
-        canvas.FillArc(new Vector2(64f, 44f), 16f, 24f, 0f, 180f, Color.white);
-        canvas.FillRoundedRect(40f, 42f, 8f, 10f, 0f, Color.white);
-        canvas.FillRoundedRect(80f, 42f, 8f, 10f, 0f, Color.white);
-        canvas.FillRoundedRect(18f, 50f, 92f, 70f, 12f, ScreenWidgets.Gold);
-        canvas.FillPolygon([new Vector2(64f, 62f), new Vector2(90f, 106f), new Vector2(38f, 106f)], ModelBuilder.Rgb(120, 60, 10));
-        return canvas.ToSprite("storeBag");
+        var white = Color.white;
+        canvas.FillPolygon([new Vector2(56f, 8f), new Vector2(68f, 30f), new Vector2(68f, 96f), new Vector2(44f, 96f), new Vector2(44f, 30f)], white);
+        canvas.FillPolygon([new Vector2(44f, 46f), new Vector2(68f, 46f), new Vector2(104f, 78f), new Vector2(104f, 88f), new Vector2(8f, 88f), new Vector2(8f, 78f)], white);
+        canvas.FillPolygon([new Vector2(44f, 96f), new Vector2(68f, 96f), new Vector2(80f, 112f), new Vector2(32f, 112f)], white);
+        canvas.FillRoundedRect(51f, 28f, 10f, 18f, 5f, ModelBuilder.Rgb(38, 62, 104));
+        canvas.FillCircle(new Vector2(98f, 100f), 26f, ModelBuilder.Rgb(214, 150, 20));
+        canvas.FillCircle(new Vector2(98f, 100f), 21f, ScreenWidgets.Gold);
+        canvas.FillCircle(new Vector2(98f, 100f), 10f, ModelBuilder.Rgb(255, 228, 120));
+        return canvas.ToSprite("storeHangar");
     }
 
     private static void Stroke(PixelCanvas canvas, Vector2 from, Vector2 to, float half, Color color)

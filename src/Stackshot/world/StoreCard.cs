@@ -72,9 +72,10 @@ internal static class StoreCard
         skill.raycastTarget = false;
         player.skillImage = skill;
 
-        var cover = Plate(card, "cover", new Vector2(-135f, 0f), new Vector2(230f, 340f), new Color(0.02f, 0.03f, 0.08f, 0.35f), 26f)
+        // Veils the picture, not the name under it.
+        var cover = Plate(card, "cover", new Vector2(-135f, 45f), new Vector2(230f, 250f), new Color(0.02f, 0.03f, 0.08f, 0.3f), 26f)
             .rectTransform;
-        var padlock = Rect(cover, "lock", new Vector2(80f, 135f), new Vector2(52f, 52f)).gameObject.AddComponent<Image>();
+        var padlock = Rect(cover, "lock", new Vector2(80f, 90f), new Vector2(52f, 52f)).gameObject.AddComponent<Image>();
         padlock.sprite = StoreArt.Lock();
         padlock.raycastTarget = false;
         player.unPurchasedCover = cover.gameObject;
@@ -93,10 +94,11 @@ internal static class StoreCard
         player.lsCount = Label(buy, "lsCount", new Vector2(-25f, 75f), new Vector2(170f, 60f), 46, Color.black);
         player.lsStatusImage = Mark(buy, "lsStatus", new Vector2(95f, 75f));
 
-        player.goldOrVideo = Mark(buy, "goldOrVideo", new Vector2(-95f, -5f));
-        player.goldOrVideo.rectTransform.sizeDelta = new Vector2(56f, 56f);
-        player.gvCount = Label(buy, "gvCount", new Vector2(5f, -5f), new Vector2(150f, 60f), 46, Color.black);
-        player.gvStatus = Mark(buy, "gvStatus", new Vector2(95f, -5f));
+        // Room for a five-digit price between the coin and the mark.
+        player.goldOrVideo = Mark(buy, "goldOrVideo", new Vector2(-98f, -5f));
+        player.goldOrVideo.rectTransform.sizeDelta = new Vector2(52f, 52f);
+        player.gvCount = Label(buy, "gvCount", new Vector2(-4f, -5f), new Vector2(136f, 60f), 42, Color.black);
+        player.gvStatus = Mark(buy, "gvStatus", new Vector2(100f, -5f));
 
         // The card registers its own press when it starts.
         var button = Plate(buy, BUY_BUTTON, new Vector2(0f, -115f), new Vector2(230f, 96f), Primary, 28f);

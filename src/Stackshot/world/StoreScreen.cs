@@ -79,7 +79,7 @@ internal sealed class StoreScreen
         button.raycastTarget = true;
         button.gameObject.AddComponent<Button>().onClick.AddPersistentListener(manager.OnGameStoreButtonClicked);
         var icon = Rect(rect, "icon", Vector2.Zero, new Vector2(112f, 112f)).gameObject.AddComponent<Image>();
-        icon.sprite = StoreArt.Bag();
+        icon.sprite = StoreArt.Hangar();
         icon.raycastTarget = false;
         return button.gameObject.AddComponent<GameStoreStarter>();
     }
