@@ -52,6 +52,7 @@ public sealed class EventLog : IDisposable
         {
             PlatformInitDetail init => init.enemyNum,
             EnemyDestroyDetail destroy => destroy.index,
+            MenuOpenDetail open => (int)open.menuType,
             _ => 0,
         };
         Entries.Add(new Entry(type, Time.frameCount, Time.time, number, detail.source));

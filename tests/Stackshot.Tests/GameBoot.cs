@@ -1,4 +1,3 @@
-using Stackshot.Tests.StandIns;
 using Stackshot.World;
 
 namespace Stackshot.Tests;
@@ -12,7 +11,6 @@ public abstract class GameBoot : FreshGameTest
     protected GameBoot()
     {
         Runner = new HeadlessRunner();
-        StandInButtons.Install();
     }
 
     protected HeadlessRunner Runner { get; }

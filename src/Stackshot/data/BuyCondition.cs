@@ -23,4 +23,27 @@ public sealed class BuyCondition
         this.stage = stage;
         this.rewardVideo = rewardVideo;
     }
+
+    /// <summary>Days with a login so far.</summary>
+    public int loginDay => Storage.GetDayFromFirstLogin();
+
+    /// <summary>Rewarded videos watched for this ship so far.</summary>
+    public int watchNum => Storage.GetRewardWatchedNum(modelIndex);
+
+    /// <summary>The stage number being played, counted from 1.</summary>
+    public int stageNow => Storage.GetStageIndex() + 1;
+
+    /// <summary>Whether every condition is met: gold, then stage, then videos, then login days.</summary>
+    public bool CouldBuy()
+    {
+        if (Storage.GetGoldNum() < gold) return false;
+        if (stageNow < stage) return false;
+        if (watchNum < rewardVideo) return false;
+        return loginDay >= day;
+    }
+
+    /// <summary>Videos still to watch; negative once more were watched than needed.</summary>
+    public int RemainVideoNum() => rewardVideo - watchNum;
+
+    public int RemainDays() => day - loginDay;
 }

@@ -8,9 +8,9 @@ using Stackshot.Progression;
 namespace Stackshot.Screens;
 
 /// <summary>
-/// The root of "Canvas": switches the HUD on and off, flashes the caution when a block is hit, slides the block
-/// tips in one after another, runs the stage-clear tip, hands out the gifts and flies reward icons to their
-/// counters.
+/// The root of "Canvas": switches the HUD on and off, slides the two side menus (the ship store and the reward
+/// panel) in and out, flashes the caution when a block is hit, slides the block tips in one after another, runs
+/// the stage-clear tip, hands out the gifts and flies reward icons to their counters.
 /// </summary>
 public sealed class CanvasManager : Behaviour
 {
@@ -23,6 +23,10 @@ public sealed class CanvasManager : Behaviour
     public const float CLEAR_TIP_RUN = 850f;
     public const int FREE_SHIP = 2;
     public const int FREE_SHIP_STAGE = 10;
+    public const float STORE_SLIDE_SECONDS = 0.4f;
+    public const float STORE_CLOSED_X = -460f;
+    public const float REWARD_SLIDE_SECONDS = 0.5f;
+    public const float REWARD_CLOSED_X = -1011f;
 
     /// <summary>From this stored stage index on, closing the achievement panel the first time shows the menu guide.</summary>
     public const int MENU_GUIDE_STAGE = 5;
@@ -31,8 +35,10 @@ public sealed class CanvasManager : Behaviour
     public static readonly Color BLOCK_SLOW_COLOR = new(255f / 255f, 199f / 255f, 0f, 1f);
     public static readonly Color BLOCK_LOSE_COLOR = new(78f / 255f, 200f / 255f, 92f / 255f, 1f);
 
+    public GameObject? gameStore;
     public GameObject? gameOver;
     public GameObject? gameOn;
+    public GameObject? loginReward;
     public GameObject? bottomUI;
     public GameObject? goldImg;
     public Sprite? goldIcon;
@@ -56,6 +62,8 @@ public sealed class CanvasManager : Behaviour
     public int lastIndex;
     public bool needWaitAchieve;
     public bool waitToReceiveShip;
+    public bool gameStoreOpened;
+    public bool achieveOpened;
     public bool gameOvered;
     public bool shaking;
     public Transform? giftButton;
@@ -76,6 +84,7 @@ public sealed class CanvasManager : Behaviour
         GameEvents.On(GameEvents.EventType.STAGE_INIT_END, OnInitEnd);
         GameEvents.On(GameEvents.EventType.STAGE_PLATFORM_CLEAR, OnStageClearPause);
         GameEvents.On(GameEvents.EventType.STAGE_CLEAR, OnStageClear);
+        GameEvents.On(GameEvents.EventType.OPEN_MENU, OnMenuOpened);
         OnStageClear(new EventDetail());
         caution = transform.Find(CAUTION)?.gameObject;
         if (caution?.GetComponent<RectTransform>() is { } rect)
@@ -123,7 +132,110 @@ public sealed class CanvasManager : Behaviour
 
     public void OnGameOnHidden() => gameOn?.SetActive(true);
 
-    public void OnPlayerMovePause(EventDetail detail) => stageStatistics?.SetActive(true);
+    /// <summary>The store screen hid itself (its back button): it is no longer open.</summary>
+    public void OnGameStoreHidden()
+    {
+        gameOn?.SetActive(true);
+        gameStoreOpened = false;
+    }
+
+    /// <summary>The store button: opens the store, or closes it when it is open.</summary>
+    public void OnGameStoreButtonClicked()
+    {
+        Debug.Log("点击按钮");
+        if (gameStoreOpened)
+        {
+            OnCloseStoreButtonClicked();
+            return;
+        }
+        if (gameStore == null) return;
+        gameStore.SetActive(true);
+        GameEvents.Trigger(GameEvents.EventType.OPEN_MENU, detail: MenuOpenDetail.SharedInstance(MenuType.STORE));
+        Slide(gameStore, 0f, STORE_SLIDE_SECONDS, Ease.InOutCubic);
+        gameStoreOpened = true;
+    }
+
+    /// <summary>Closes the store; it tells everybody so even when the store is already closed.</summary>
+    public void OnCloseStoreButtonClicked()
+    {
+        GameEvents.Trigger(GameEvents.EventType.CLOSE_STORE);
+        if (gameStore == null) return;
+        var store = gameStore;
+        Slide(store, STORE_CLOSED_X, STORE_SLIDE_SECONDS, Ease.InCubic).OnComplete(() =>
+        {
+            store.SetActive(false);
+            gameStoreOpened = false;
+        });
+    }
+
+    /// <summary>The achievement button: opens the reward panel, or closes it when it is open.</summary>
+    public void OnLoginRewardClicked()
+    {
+        if (achieveOpened)
+        {
+            OnCloseLoginRewardClicked();
+            return;
+        }
+        if (loginReward == null) return;
+        loginReward.SetActive(true);
+        GameEvents.Trigger(GameEvents.EventType.OPEN_MENU, detail: MenuOpenDetail.SharedInstance(MenuType.ACHIEVE));
+        Slide(loginReward, 0f, REWARD_SLIDE_SECONDS, Ease.InOutCubic);
+        achieveOpened = true;
+    }
+
+    /// <summary>
+    /// Closes the reward panel; it tells everybody so at once, even when the panel is already closed, and ends a
+    /// waiting achievement reward.
+    /// </summary>
+    public void OnCloseLoginRewardClicked()
+    {
+        if (loginReward != null)
+        {
+            var panel = loginReward;
+            Slide(panel, REWARD_CLOSED_X, REWARD_SLIDE_SECONDS, Ease.InCubic).OnComplete(() =>
+            {
+                panel.SetActive(false);
+                achieveOpened = false;
+            });
+        }
+        GameEvents.Trigger(GameEvents.EventType.CLOSE_ACHIEVE_MENU);
+        if (!needWaitAchieve) return;
+        GameEvents.Trigger(GameEvents.EventType.END_RECEIVE_ACHIEVE);
+        needWaitAchieve = false;
+    }
+
+    /// <summary>One side menu at a time: opening one closes the others.</summary>
+    public void OnMenuOpened(EventDetail detail)
+    {
+        var type = ((MenuOpenDetail)detail).menuType;
+        if (type != MenuType.ACHIEVE) OnCloseLoginRewardClicked();
+        if (type != MenuType.STORE) OnCloseStoreButtonClicked();
+    }
+
+    // A new slide replaces the panel's running one, so a closing slide that was overtaken never hides the panel.
+    private static Tweener Slide(GameObject panel, float x, float seconds, Ease ease)
+    {
+        var rect = panel.rectTransform!;
+        rect.DOKill();
+        return rect.DOAnchorPosX(x, seconds).SetEase(ease);
+    }
+
+    /// <summary>The stage is cleared: the side menus make way for the stage clear screen and count as closed.</summary>
+    public void OnPlayerMovePause(EventDetail detail)
+    {
+        HidePanel(gameStore);
+        gameStoreOpened = false;
+        HidePanel(loginReward);
+        achieveOpened = false;
+        stageStatistics?.SetActive(true);
+    }
+
+    private static void HidePanel(GameObject? panel)
+    {
+        if (panel == null) return;
+        panel.rectTransform!.DOKill();
+        panel.SetActive(false);
+    }
 
     public void OnPlayerMoveContinue(EventDetail detail)
     {

@@ -31,5 +31,6 @@ public static class GameAssets
         Resources.Register(PLATFORM, PlatformTemplate.Build(templates.transform));
         var ships = ShipModels.Create(templates.transform);
         for (var i = 0; i < ships.Length; i++) Resources.Register(SHIP_MODEL + i, ships[i]);
+        StoreArt.Register(ships);
     }
 }

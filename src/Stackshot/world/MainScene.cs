@@ -53,6 +53,7 @@ internal static class MainScene
         labels.gameOverContinue = outOfAmmo.ContinueLabel;
         StageClearScreen.Build(canvas.transform);
         var manager = TipsHud.Build(canvas.gameObject.rectTransform!, hud.GameOn, outOfAmmo.Screen);
+        labels.storeBack = StoreScreen.Build(canvas.gameObject.rectTransform!, hud.GameOn, bottomUI, manager).BackLabel;
         outOfAmmo.Screen.GetComponent<Screens.GameOver>()!.canvasManager = manager;
         manager.bottomUI = bottomUI;
         GunParts.Build(player.transform, hud.Gun);
@@ -61,6 +62,9 @@ internal static class MainScene
         guide.ammo = hud.BulletBar;
         guide.ammoNum = hud.Gun.BulletNum;
         guide.skill = hud.Combo.transform;
+        guide.hp = bottomUI.transform.Find(UpgradeHud.LIFE_BUTTON);
+        guide.speed = bottomUI.transform.Find(UpgradeHud.SPEED_BUTTON);
+        guide.store = hud.GameOn.transform.Find(StoreScreen.BUTTON);
         manager.guideCtrl = guide;
         yield return null;
 

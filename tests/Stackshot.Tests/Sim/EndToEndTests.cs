@@ -4,7 +4,6 @@ using Stackshot.Data;
 using Stackshot.Platform;
 using Stackshot.Sim;
 using Stackshot.Tests.Assets;
-using Stackshot.Tests.StandIns;
 using SimProgram = Stackshot.Sim.Program;
 
 namespace Stackshot.Tests.Sim;
@@ -48,7 +47,6 @@ public sealed class EndToEndTests : FreshGameTest
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        info.Environment["DOTNET_STARTUP_HOOKS"] = typeof(StandInButtons).Assembly.Location;
         foreach (var arg in new[] { Assembly, "--seed", $"{seed}", "--stages", $"{stages}", "--data", Data, "--report", Report })
             info.ArgumentList.Add(arg);
         using var process = Process.Start(info)!;
