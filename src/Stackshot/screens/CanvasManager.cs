@@ -24,6 +24,11 @@ public sealed class CanvasManager : Behaviour
     public const int FREE_SHIP = 2;
     public const int FREE_SHIP_STAGE = 10;
 
+    /// <summary>Anchored x of the achievement panel when it has slid out to the left.</summary>
+    public const float ACHIEVE_CLOSED_X = -1011f;
+
+    public const float ACHIEVE_SLIDE_SECONDS = 0.5f;
+
     public static readonly Color BLOCK_NORMAL_COLOR = new(1f, 0f, 0f, 1f);
     public static readonly Color BLOCK_SLOW_COLOR = new(255f / 255f, 199f / 255f, 0f, 1f);
     public static readonly Color BLOCK_LOSE_COLOR = new(78f / 255f, 200f / 255f, 92f / 255f, 1f);
@@ -31,6 +36,7 @@ public sealed class CanvasManager : Behaviour
     public GameObject? gameOver;
     public GameObject? gameOn;
     public GameObject? bottomUI;
+    public GameObject? loginReward;
     public GameObject? goldImg;
     public Sprite? goldIcon;
     public Sprite? bulletIcon;
@@ -52,6 +58,7 @@ public sealed class CanvasManager : Behaviour
     public int lastIndex;
     public bool needWaitAchieve;
     public bool waitToReceiveShip;
+    public bool achieveOpened;
     public bool gameOvered;
     public bool shaking;
     public Transform? giftButton;
@@ -179,6 +186,47 @@ public sealed class CanvasManager : Behaviour
         if (shipGiftButton == null) return;
         shipGiftButton.SetActive(true);
         StartShaking(shipGiftButton.transform.GetChild(0));
+    }
+
+    /// <summary>The achievement gift is pressed: it goes away and the achievement panel opens.</summary>
+    public void OpenAchieveContent()
+    {
+        transform.FindDescendant(GIFT)?.gameObject.SetActive(false);
+        shaking = false;
+        OnLoginRewardClicked();
+    }
+
+    /// <summary>The achievement button: opens the panel, or closes it when it is open.</summary>
+    public void OnLoginRewardClicked()
+    {
+        if (achieveOpened)
+        {
+            OnCloseLoginRewardClicked();
+            return;
+        }
+        if (loginReward == null) return;
+        loginReward.SetActive(true);
+        GameEvents.Trigger(GameEvents.EventType.OPEN_MENU, detail: MenuOpenDetail.SharedInstance(MenuType.ACHIEVE));
+        loginReward.rectTransform!.DOAnchorPosX(0f, ACHIEVE_SLIDE_SECONDS).SetEase(Ease.InOutCubic);
+        achieveOpened = true;
+    }
+
+    /// <summary>Slides the panel out; closing it ends the ship's wait for a reward.</summary>
+    public void OnCloseLoginRewardClicked()
+    {
+        if (loginReward != null)
+        {
+            var panel = loginReward;
+            panel.rectTransform!.DOAnchorPosX(ACHIEVE_CLOSED_X, ACHIEVE_SLIDE_SECONDS).SetEase(Ease.InCubic).OnComplete(() =>
+            {
+                panel.SetActive(false);
+                achieveOpened = false;
+            });
+        }
+        GameEvents.Trigger(GameEvents.EventType.CLOSE_ACHIEVE_MENU);
+        if (!needWaitAchieve) return;
+        GameEvents.Trigger(GameEvents.EventType.END_RECEIVE_ACHIEVE);
+        needWaitAchieve = false;
     }
 
     public void OnShipGiftClicked()

@@ -53,6 +53,7 @@ internal static class MainScene
         StageClearScreen.Build(canvas.transform);
         var manager = TipsHud.Build(canvas.gameObject.rectTransform!, hud.GameOn, outOfAmmo.Screen);
         outOfAmmo.Screen.GetComponent<Screens.GameOver>()!.canvasManager = manager;
+        AchievePanel.Build(canvas.gameObject.rectTransform!, hud.GameOn.rectTransform!, manager, labels);
         GunParts.Build(player.transform, hud.Gun);
         yield return null;
 
