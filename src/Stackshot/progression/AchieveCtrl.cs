@@ -72,6 +72,8 @@ public sealed class AchieveCtrl : Behaviour
         GameEvents.On(GameEvents.EventType.BUY_SHIP_MODEL, CheckWithTip);
         GameEvents.On(GameEvents.EventType.RECEIVE_ACHIEVE_REWARD, CheckWithoutTip);
         BuildList();
+        // The menu was on only to build its list and count; it starts closed, and every opening redraws the rows.
+        gameObject.SetActive(false);
     }
 
     private void BuildList()

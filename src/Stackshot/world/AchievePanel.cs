@@ -9,9 +9,9 @@ namespace Stackshot.World;
 /// The achievement panel "loginReward" in "Canvas": a full-height panel waiting off the left edge, with its title,
 /// the back button and the scrolling list of goals, whose row template sits hidden in the list; above it, the
 /// hidden gift a claim can reveal. The panel starts switched on, off screen, so that its list is built and its
-/// count shown from the start.
+/// count shown from the start; the list then switches it off.
 /// </summary>
-internal static class AchievePanel
+public static class AchievePanel
 {
     public const string PANEL = "loginReward";
     public const string BACK = "back";
@@ -27,9 +27,12 @@ internal static class AchievePanel
     /// <summary>The list of goals, under "Canvas".</summary>
     public const string CONTENT_PATH = PANEL + "/" + LIST + "/" + CONTENT;
 
+    /// <summary>The back button's plate, under "Canvas".</summary>
+    public const string BACK_PATH = PANEL + "/" + BACK + "/plate";
+
     private static readonly Color BarColor = ModelBuilder.Rgb(40, 110, 230);
 
-    public static AchieveCtrl Build(RectTransform canvas, RectTransform gameOn, CanvasManager manager, LocalizationCtrl labels)
+    internal static AchieveCtrl Build(RectTransform canvas, RectTransform gameOn, CanvasManager manager, LocalizationCtrl labels)
     {
         canvas.gameObject.AddComponent<AudioSource>();
         var panel = GameObject.CreateUI(PANEL).rectTransform!;

@@ -9,7 +9,7 @@ namespace Stackshot.World;
 /// at the right under the gold counter, and the hidden template of a flying reward icon. Only the gift buttons take
 /// the pointer.
 /// </summary>
-internal static class TipsHud
+public static class TipsHud
 {
     public const string BLOCK_TIPS = "blockTips";
     public const string STAGE_CLEAR_TIP = "stageClearTip";
@@ -22,7 +22,7 @@ internal static class TipsHud
     /// <summary>The block-tip panel rests just off the left edge and slides in by a little more than its width.</summary>
     private const float TIP_WIDTH = 420f;
 
-    public static CanvasManager Build(RectTransform canvas, GameObject gameOn, GameObject gameOver)
+    internal static CanvasManager Build(RectTransform canvas, GameObject gameOn, GameObject gameOver)
     {
         var manager = canvas.gameObject.AddComponent<CanvasManager>();
         manager.gameOn = gameOn;
