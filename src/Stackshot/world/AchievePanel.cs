@@ -119,7 +119,7 @@ public static class AchievePanel
         claim.raycastTarget = true;
         claim.gameObject.AddComponent<Button>().onClick.AddPersistentListener(ctrl.OnReceiveButtonClicked);
         ctrl.rightBg = claim;
-        var divider = Rect(row, "divider", new Vector2(185f, 20f), new Vector2(4f, 110f)).gameObject.AddComponent<Image>();
+        var divider = Rect(row, "divider", new Vector2(185f, 38f), new Vector2(4f, 84f)).gameObject.AddComponent<Image>();
         divider.color = new Color(0.08f, 0.09f, 0.14f, 0.25f);
         divider.raycastTarget = false;
 
@@ -149,11 +149,12 @@ public static class AchievePanel
         fill.anchorMin = fill.anchorMax = fill.pivot = new Vector2(0f, 0.5f);
         fill.sizeDelta = new Vector2(0f, 48f);
         var bar = fill.gameObject.AddComponent<Image>();
+        bar.sprite = Pill();
+        bar.type = ImageType.Sliced;
         bar.color = BarColor;
         bar.raycastTarget = false;
         ctrl.progressValue = bar;
-        var done = Label(track, "completeText", Vector2.Zero, new Vector2(400f, 48f), 38, Color.white);
-        done.gameObject.AddComponent<Outline>().effectColor = new Color(0f, 0f, 0f, 0.6f);
+        var done = Label(track, "completeText", Vector2.Zero, new Vector2(400f, 48f), 38, Ink);
         done.gameObject.SetActive(false);
         ctrl.completeText = done;
 
@@ -164,13 +165,14 @@ public static class AchievePanel
     }
 
     /// <summary>
-    /// The hidden gift a claim reveals: a shade over everything with a large present and the word for "obtained",
-    /// closed by a tap anywhere.
+    /// The hidden gift a claim reveals: a shade over everything with a large present on a plate and the word for
+    /// "obtained", closed by a tap anywhere.
     /// </summary>
     private static void UnknownGift(RectTransform canvas, CanvasManager manager, Sprite present)
     {
         var shade = Shade(canvas, CanvasManager.UNKNOWN_GIFT);
         shade.gameObject.AddComponent<Button>().onClick.AddListener(manager.CloseUnkownGift);
+        Plate(shade, "plate", new Vector2(0f, 20f), new Vector2(560f, 620f), PanelColor);
         var box = Rect(shade, "present", new Vector2(0f, 80f), new Vector2(360f, 360f)).gameObject.AddComponent<Image>();
         box.sprite = present;
         box.raycastTarget = false;
@@ -179,6 +181,14 @@ public static class AchievePanel
         Localization.SetText(Label(shade, "caption", new Vector2(0f, -190f), new Vector2(600f, 100f), 64, Gold),
             Localization.Key.SUCGET);
         shade.gameObject.SetActive(false);
+    }
+
+    /// <summary>Round ends that keep their shape at any bar width.</summary>
+    private static Sprite Pill()
+    {
+        var canvas = new PixelCanvas(48, 48);
+        canvas.FillRoundedRect(0f, 0f, 48f, 48f, 24f, Color.white);
+        return canvas.ToSprite("pill", new Vector4(24f, 0f, 24f, 0f));
     }
 
     /// <summary>A purple present tied with a gold ribbon and bow.</summary>
