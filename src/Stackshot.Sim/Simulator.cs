@@ -3,6 +3,7 @@ using Stackshot.Core;
 using Stackshot.Data;
 using Stackshot.Platform;
 using Stackshot.Progression;
+using Stackshot.Screens;
 using Stackshot.World;
 
 namespace Stackshot.Sim;
@@ -92,6 +93,7 @@ public sealed class Simulator(SimOptions options, TextWriter output)
         while (true)
         {
             if (host!.IsAdShowing) CloseAds();
+            if (Shown(TipsHud.GIFT_BUTTON)) ClaimThroughGift();
             bot!.Act();
             runner!.Step();
             frames++;
@@ -204,6 +206,33 @@ public sealed class Simulator(SimOptions options, TextWriter output)
         runner.Step();
         CloseAds();
         return by;
+    }
+
+    /// <summary>
+    /// The achievement gift is offered: the ship will wait for it on its next move. The bot opens it, claims each
+    /// goal that can be claimed and is in view, one after another as each row leaves, and closes the panel.
+    /// </summary>
+    private void ClaimThroughGift()
+    {
+        bot!.Release();
+        runner!.Step();
+        Press(TipsHud.GIFT_BUTTON);
+        runner.RunFor(CanvasManager.REWARD_SLIDE_SECONDS);
+        var view = (RectTransform)GameObject.Find("Canvas")!.transform.Find(AchievePanel.PANEL + "/" + AchievePanel.LIST)!;
+        var list = view.Find(AchievePanel.CONTENT)!;
+        var claimable = Enumerable.Range(0, list.childCount).Select(i => list.GetChild(i).GetComponent<LoginRewardCtrl>())
+            .Where(row => row is { couldReceive: true } && row.gameObject.activeSelf).ToList();
+        foreach (var row in claimable)
+        {
+            var claim = row!.rightBg!.transform.position;
+            if (!view.Contains(new Vector2(claim.X, claim.Y))) continue;
+            bot.PressAt(new Vector2(claim.X, claim.Y));
+            runner.Step();
+            bot.Release();
+            runner.RunFor(LoginRewardCtrl.DISAPPEAR_SECONDS + 0.1f);
+        }
+        Press(AchievePanel.BACK_PATH);
+        runner.RunFor(CanvasManager.REWARD_SLIDE_SECONDS);
     }
 
     private static bool Shown(string path) =>

@@ -34,7 +34,11 @@ public sealed class PlayerCtrl : Behaviour
 
     public GameObject? shipNode;
     public bool pause;
+
+    /// <summary>An achievement reward waits to be claimed: the next move holds once it has turned.</summary>
     public bool willPause;
+
+    /// <summary>The move is held until the reward wait ends (the achievement panel is closed).</summary>
     public bool achievePause;
 
     protected override void Start()
@@ -100,7 +104,11 @@ public sealed class PlayerCtrl : Behaviour
 
     public void OnWaitReceiveAchieve(EventDetail detail) => willPause = true;
 
-    public void OnEndReceiveAchieve(EventDetail detail) => achievePause = false;
+    public void OnEndReceiveAchieve(EventDetail detail)
+    {
+        willPause = false;
+        achievePause = false;
+    }
 
     /// <summary>Shows the selected ship's model, with its upgrades applied to its figures.</summary>
     public void InitShip()
@@ -163,6 +171,8 @@ public sealed class PlayerCtrl : Behaviour
             transFromPosition = transform.position;
             transToPosition = target.position2 with { Y = transform.position.Y };
             moveTime = 1f;
+            // Stopped on the platform just cleared, facing the next one, while the gift waits to be opened.
+            if (willPause) achievePause = true;
         }
         else
         {

@@ -312,6 +312,14 @@ public sealed class CanvasManager : Behaviour
         StartShaking(shipGiftButton.transform.GetChild(0));
     }
 
+    /// <summary>The achievement gift is pressed: it goes away and the achievement panel opens.</summary>
+    public void OpenAchieveContent()
+    {
+        transform.FindDescendant(GIFT)?.gameObject.SetActive(false);
+        shaking = false;
+        OnLoginRewardClicked();
+    }
+
     public void OnShipGiftClicked()
     {
         shaking = false;

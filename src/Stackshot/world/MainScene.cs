@@ -56,6 +56,7 @@ internal static class MainScene
         labels.storeBack = StoreScreen.Build(canvas.gameObject.rectTransform!, hud.GameOn, bottomUI, manager).BackLabel;
         outOfAmmo.Screen.GetComponent<Screens.GameOver>()!.canvasManager = manager;
         manager.bottomUI = bottomUI;
+        AchievePanel.Build(canvas.gameObject.rectTransform!, hud.GameOn.rectTransform!, manager, labels);
         GunParts.Build(player.transform, hud.Gun);
         // Last in "Canvas": the guides lie over everything.
         var guide = GuideLayer.Build(canvas.gameObject.rectTransform!, labels);

@@ -15,7 +15,8 @@ internal sealed class PixelCanvas
     public int Width { get; }
     public int Height { get; }
 
-    public Sprite ToSprite(string name) => new(name, Width, Height, (byte[])pixels.Clone());
+    /// <param name="border">for a sliced image: the pixels kept unstretched at the left, bottom, right and top edges</param>
+    public Sprite ToSprite(string name, Vector4 border = default) => new(name, Width, Height, (byte[])pixels.Clone(), border);
 
     /// <summary>Blends a colour over the pixel at (x, y), y down from the top.</summary>
     public void Blend(int x, int y, Color color, float coverage = 1f)

@@ -5,20 +5,24 @@ namespace Stackshot.World;
 
 /// <summary>
 /// The canvas manager's pieces in "Canvas": the red caution strip across the top, the block-tip panel waiting
-/// off the left edge, the stage-clear tip's band with its running text, the gift buttons at the left under the
-/// gold counter, and the hidden template of a flying reward icon. Only the gift buttons take the pointer.
+/// off the left edge, the stage-clear tip's band with its running text, the free ship and achievement gift buttons
+/// at the right under the gold counter, and the hidden template of a flying reward icon. Only the gift buttons take
+/// the pointer.
 /// </summary>
-internal static class TipsHud
+public static class TipsHud
 {
     public const string BLOCK_TIPS = "blockTips";
     public const string STAGE_CLEAR_TIP = "stageClearTip";
     public const string SHIP_GIFT = "shipGift";
     public const string FLYING_ICON = "goldImg";
 
+    /// <summary>The achievement gift's present, the part that takes the press, under "Canvas".</summary>
+    public const string GIFT_BUTTON = CanvasManager.GIFT + "/button";
+
     /// <summary>The block-tip panel rests just off the left edge and slides in by a little more than its width.</summary>
     private const float TIP_WIDTH = 420f;
 
-    public static CanvasManager Build(RectTransform canvas, GameObject gameOn, GameObject gameOver)
+    internal static CanvasManager Build(RectTransform canvas, GameObject gameOn, GameObject gameOver)
     {
         var manager = canvas.gameObject.AddComponent<CanvasManager>();
         manager.gameOn = gameOn;
@@ -78,33 +82,25 @@ internal static class TipsHud
         manager.stageClearTip = tip.gameObject;
     }
 
+    /// <summary>At the right, under the gold counter, clear of the menu buttons down the left edge.</summary>
     private static void Gifts(RectTransform canvas, CanvasManager manager)
     {
-        var ship = Anchored(canvas, SHIP_GIFT, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(100f, -330f),
+        var ship = Anchored(canvas, SHIP_GIFT, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-100f, -330f),
             new Vector2(150f, 150f));
         GiftBox(ship, manager.OnShipGiftClicked, ModelBuilder.Rgb(80, 170, 255));
         ship.gameObject.SetActive(false);
         manager.shipGiftButton = ship.gameObject;
 
-        var gift = Anchored(canvas, CanvasManager.GIFT, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(100f, -500f),
+        var gift = Anchored(canvas, CanvasManager.GIFT, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-100f, -500f),
             new Vector2(150f, 150f));
-        GiftBox(gift, null, ModelBuilder.Rgb(255, 120, 170));
+        GiftBox(gift, manager.OpenAchieveContent, ModelBuilder.Rgb(255, 120, 170));
         gift.gameObject.SetActive(false);
-
-        var unknown = Anchored(canvas, CanvasManager.UNKNOWN_GIFT, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(100f, -670f),
-            new Vector2(150f, 150f));
-        GiftBox(unknown, manager.CloseUnkownGift, ModelBuilder.Rgb(170, 120, 255));
-        unknown.gameObject.SetActive(false);
     }
 
-    /// <summary>
-    /// A wrapped present as the holder's first child, the part that shakes and, given what a press does, takes it.
-    /// The achievement gift gets its press with the achievement panel it opens.
-    /// </summary>
-    private static void GiftBox(RectTransform holder, Action? onClick, Color color)
+    /// <summary>A wrapped present as the holder's first child: the part that shakes and takes the press.</summary>
+    private static void GiftBox(RectTransform holder, Action onClick, Color color)
     {
-        var box = (onClick is null ? Plate(holder, "button", Vector2.Zero, new Vector2(130f, 130f), color, 30f)
-            : Button(holder, "button", Vector2.Zero, new Vector2(130f, 130f), color, onClick)).rectTransform;
+        var box = Button(holder, "button", Vector2.Zero, new Vector2(130f, 130f), color, onClick).rectTransform;
         var ribbon = Rect(box, "ribbon", Vector2.Zero, new Vector2(24f, 130f)).gameObject.AddComponent<Image>();
         ribbon.color = Gold;
         ribbon.raycastTarget = false;

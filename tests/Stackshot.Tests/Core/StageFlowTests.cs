@@ -315,7 +315,9 @@ public sealed class StageFlowTests : GameBoot
         WaitUntil(() => Events.Count(EventType.STAGE_CLEAR) == 1, 2f, "The stage clear");
 
         Assert.Equal(stage + 1, Storage.GetStageIndex());
-        Assert.Equal(EventType.PLAYER_MOVE_PAUSE, Events.Types.SkipWhile(t => t != EventType.STAGE_CLEAR).ElementAt(1));
+        // Reaching stage index 4 also makes the first achievement claimable, announced from within the clear.
+        Assert.Equal([EventType.STAGE_CLEAR, EventType.WAIT_RECEIVE_ACHIEVE, EventType.PLAYER_MOVE_PAUSE],
+            Events.Types.SkipWhile(t => t != EventType.STAGE_CLEAR).Take(3));
         Assert.Equal(10 + StageConfigUtils.GetGoldBounsNum(stage), Storage.GetGoldNum());
     }
 }

@@ -11,7 +11,8 @@ namespace Stackshot.Tests.Sim;
 /// <summary>
 /// The game played through with the simulator's bot, headless, on a profile of its own: a new player clears the
 /// introductory stage and then, on the same profile in a second run, the first three normal stages, with ammunition
-/// to spare, whatever the seed; on a stage far harder than it can clear, it runs out and restarts with the
+/// to spare, whatever the seed; reaching stage index 4 it claims the first achievement through the gift, on which the
+/// ship waits; on a stage far harder than it can clear, it runs out and restarts with the
 /// out-of-ammunition screen's own button. Each run is the simulator's own process, as the designers start it: one game per
 /// process, as the game's caches expect.
 /// </summary>
@@ -110,6 +111,26 @@ public sealed class EndToEndTests : FreshGameTest
         var levels = FromProfile(Data, () => (Storage.GetShipSpeedUpgradeLevel(0), Storage.GetShipLifeUpgradeLevel(0),
             Storage.GetShipComboUpgradeLevel(1), Storage.GetShipSkillUpgradeLevel(1)));
         Assert.Equal((Bought("speed"), Bought("life"), Bought("combo"), Bought("skill")), levels);
+    }
+
+    [Fact]
+    public void Reaching_stage_index_4_the_bot_opens_the_achievement_gift_claims_goal_0_and_the_ship_moves_on()
+    {
+        Directory.CreateDirectory(Data);
+        FromProfile(Data, () =>
+        {
+            Storage.InitStageCompleted();
+            KeyValueStore.SetInt(Storage.Key.STAGE_INDEX, 3);
+            return 0;
+        });
+
+        var lines = Simulate(seed: 1, stages: 2);
+
+        Assert.All(lines, l => Assert.True(l.GetProperty("outcome").GetString() == StageReport.CLEARED, Describe(l)));
+        var stage4 = lines[1];
+        Assert.InRange(stage4.GetProperty("goldAfter").GetInt32() - stage4.GetProperty("goldBefore").GetInt32(), 500, int.MaxValue);
+        Assert.True(FromProfile(Data, () => Storage.IsAchieveRewarded(0)));
+        Assert.Contains("\"RECEIVE_ACHIEVE_REWARD_1\"", File.ReadAllText(Path.Combine(Data, AnalyticsLog.FileName)));
     }
 
     [Fact]

@@ -1,0 +1,286 @@
+using Stackshot.Data;
+using Stackshot.Progression;
+using Stackshot.Screens;
+using Stackshot.Tests.Screens;
+using Stackshot.World;
+using static Stackshot.Core.GameEvents;
+
+namespace Stackshot.Tests.Progression;
+
+/// <summary>
+/// The achievement menu in the real scene: the list of goals not yet paid, the count on the menu button, the stop
+/// for a claim, and the rows' redraws, claims and disappearing.
+/// </summary>
+public sealed class AchievementTests : ScreenFixture
+{
+    private const float ROW = AchieveCtrl.ITEM_HEIGHT;
+
+    private static AchieveCtrl Achieve => Find(AchievePanel.PANEL).GetComponent<AchieveCtrl>()!;
+    private static CanvasManager Manager => Canvas.GetComponent<CanvasManager>()!;
+    private static RectTransform Content => (RectTransform)Find(AchievePanel.CONTENT_PATH);
+    private static GameObject Badge => Find(Hud.GAME_ON + "/" + AchieveButton.NAME + "/" + AchieveButton.BADGE).gameObject;
+    private static string BadgeText => Achieve.numText!.text;
+    private static AudioSource Sound => Canvas.GetComponent<AudioSource>()!;
+
+    /// <summary>The rows in the list, in order, the hidden template left out.</summary>
+    private static List<LoginRewardCtrl> Rows =>
+        Enumerable.Range(0, Content.childCount).Select(i => Content.GetChild(i))
+            .Where(t => t.gameObject.activeSelf).Select(t => t.GetComponent<LoginRewardCtrl>()!).ToList();
+
+    private static LoginRewardCtrl Row(int goal) => Rows.Single(r => r.condition!.index == goal);
+
+    private static float Y(LoginRewardCtrl row) => ((RectTransform)row.transform).anchoredPosition.Y;
+
+    /// <summary>Opens the menu with its button, as a player does, and waits for it to slide in.</summary>
+    private void OpenMenu()
+    {
+        Press(Hud.GAME_ON + "/" + AchieveButton.NAME);
+        Runner.RunFor(CanvasManager.REWARD_SLIDE_SECONDS + 0.05f);
+    }
+
+    private void Claim(LoginRewardCtrl row)
+    {
+        var button = row.rightBg!.transform;
+        Runner.Tap(new Vector2(button.position.X, button.position.Y));
+    }
+
+    [Fact]
+    public void ANewProfileListsAllSixteenGoals210ApartWithTheBadgeHidden()
+    {
+        BootToMain();
+        Runner.Step(2);
+
+        var rows = Rows;
+        Assert.Equal([0, 1, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16], rows.Select(r => r.condition!.index));
+        var top = ((RectTransform)Achieve.itemPrefab!.transform).anchoredPosition.Y;
+        Assert.Equal(Enumerable.Range(0, 16).Select(k => top - ROW * k), rows.Select(Y));
+        Assert.Equal(16 * ROW, Content.sizeDelta.Y);
+        Assert.False(Badge.activeSelf);
+        Assert.Equal(0, Achieve.finishedNum);
+        Assert.Equal(Stackshot.Platform.Localization.GetString(Stackshot.Platform.Localization.Key.ACHIEVE_4), Row(4).descText!.text);
+        Assert.Equal("5000", Row(4).rewardNum!.text);
+    }
+
+    [Fact]
+    public void PaidGoalsAreLeftOutOfTheListAndMetOnesCountedOnTheBadge()
+    {
+        Storage.ReceiveAchieveReward(0);
+        Storage.ReceiveAchieveReward(5);
+        PlayAt(20);
+
+        Assert.Equal(14, Rows.Count);
+        Assert.DoesNotContain(Rows, r => r.condition!.index is 0 or 5);
+        Assert.Equal(14 * ROW, Content.sizeDelta.Y);
+        Assert.True(Badge.activeSelf);
+        Assert.Equal("3", BadgeText);
+    }
+
+    public static TheoryData<EventType> Recounts => new() { EventType.STAGE_CLEAR, EventType.REWARDED_SUCCESS, EventType.BUY_SHIP_MODEL };
+
+    [Theory]
+    [MemberData(nameof(Recounts))]
+    public void ReachingStageIndexFourMakesGoalZeroClaimableAndStopsTheGameForItOnce(EventType recount)
+    {
+        PlayAt(3);
+        Assert.False(Badge.activeSelf);
+
+        Storage.StageClear();
+        Trigger(recount);
+
+        Assert.Equal(1, Events.Count(EventType.WAIT_RECEIVE_ACHIEVE));
+        Assert.True(Badge.activeSelf);
+        Assert.Equal("1", BadgeText);
+        Assert.True(Manager.needWaitAchieve);
+
+        Trigger(recount);
+        Assert.Equal(1, Events.Count(EventType.WAIT_RECEIVE_ACHIEVE));
+    }
+
+    [Fact]
+    public void AClaimableCountThatDidNotChangeOrIsCountedWithoutTipStopsNothing()
+    {
+        PlayAt(3);
+        Storage.StageClear();
+        Trigger(EventType.RECEIVE_ACHIEVE_REWARD);
+
+        Assert.Equal("1", BadgeText);
+        Trigger(EventType.STAGE_CLEAR);
+
+        Assert.Equal(0, Events.Count(EventType.WAIT_RECEIVE_ACHIEVE));
+    }
+
+    [Fact]
+    public void ThreeShipsOwnedMakePositionNineClaimableWithoutStoppingTheGame()
+    {
+        PlayAt(0);
+        Storage.PurchasePlayerModel(1);
+        Trigger(EventType.BUY_SHIP_MODEL);
+        Assert.False(Achieve.conditions[9].CouldReceive());
+
+        Storage.PurchasePlayerModel(2);
+        Trigger(EventType.BUY_SHIP_MODEL);
+
+        Assert.True(Achieve.conditions[9].CouldReceive());
+        Assert.Equal(10, Achieve.conditions[9].index);
+        Assert.Equal("1", BadgeText);
+        Assert.Equal(0, Events.Count(EventType.WAIT_RECEIVE_ACHIEVE));
+    }
+
+    [Fact]
+    public void ClaimingFiveHundredGoldFliesTwentyCoinsRecountsAndSoundsOneSecondAndAHalfLater()
+    {
+        PlayAt(4, gold: 100);
+        OpenMenu();
+        var row = Row(0);
+        Assert.True(row.couldReceive);
+        Assert.True(row.getImage!.activeSelf);
+        Assert.Equal(LoginRewardCtrl.PROGRESS_MAX_WIDTH, row.progressValue!.rectTransform.sizeDelta.X);
+        Assert.Equal(row.progressCompletedValueColor, row.progressValue.color);
+        Assert.Equal(row.contentFinishedColor, row.leftBg!.color);
+        Events.Clear();
+
+        Claim(row);
+        var claimed = Time.time;
+
+        Assert.Equal(600, Storage.GetGoldNum());
+        Assert.True(Storage.IsAchieveRewarded(0));
+        Assert.False(Sound.isPlaying);
+        Assert.Equal(20, Manager.helpers.Count);
+        Assert.All(Manager.helpers, h => Assert.Equal(Manager.goldIcon, h.transform.GetComponent<Image>()!.sprite));
+        Assert.Equal([EventType.RECEIVE_ACHIEVE_REWARD, EventType.GOLD_CHANGE_ANIMATION],
+            Events.Types.Where(t => t is EventType.RECEIVE_ACHIEVE_REWARD or EventType.GOLD_CHANGE_ANIMATION or EventType.AQUIRE_BULLET));
+        Assert.Contains("flurryLogEvent RECEIVE_ACHIEVE_REWARD_1", Host.Journal);
+        Assert.False(Badge.activeSelf);
+        Assert.Equal(15 * ROW, Content.sizeDelta.Y);
+
+        Assert.True(Runner.RunUntil(() => Sound.isPlaying, 60 * 3), "The gold sound never played.");
+        Assert.InRange(Time.time - claimed, LoginRewardCtrl.SOUND_DELAY - 0.02f, LoginRewardCtrl.SOUND_DELAY + 0.02f);
+    }
+
+    [Fact]
+    public void ASecondTapDuringTheDisappearingPaysNothing()
+    {
+        PlayAt(4);
+        OpenMenu();
+        var row = Row(0);
+        var button = row.rightBg!.transform.position;
+        Claim(row);
+        Events.Clear();
+        Host.Journal.Clear();
+
+        Assert.True(row != null, "The row went before its disappearing ended.");
+        Runner.Tap(new Vector2(button.X, button.Y));
+        row.OnReceiveButtonClicked();
+
+        Assert.Equal(500, Storage.GetGoldNum());
+        Assert.Empty(Events.Of(EventType.RECEIVE_ACHIEVE_REWARD));
+        Assert.Empty(Host.Journal);
+        Assert.Equal(20, Manager.helpers.Count);
+    }
+
+    [Fact]
+    public void AnUnmetRowShowsItsProgressAndIgnoresTaps()
+    {
+        PlayAt(3, gold: 40);
+        OpenMenu();
+        var row = Row(0);
+
+        Assert.False(row.couldReceive);
+        Assert.Equal(0.75f * LoginRewardCtrl.PROGRESS_MAX_WIDTH, row.progressValue!.rectTransform.sizeDelta.X, 3);
+        Assert.Equal(0f, Row(4).progressValue!.rectTransform.sizeDelta.X);
+        Assert.Equal(row.contentNormalColor, row.rightBg!.color);
+        Assert.False(row.getImage!.activeSelf);
+        Assert.True(row.rewardNum!.gameObject.activeSelf);
+
+        Claim(row);
+        Runner.RunFor(0.5f);
+
+        Assert.Equal(40, Storage.GetGoldNum());
+        Assert.False(Storage.IsAchieveRewarded(0));
+        Assert.Empty(Events.Of(EventType.RECEIVE_ACHIEVE_REWARD));
+        Assert.Empty(Manager.helpers);
+        Assert.Equal(16, Rows.Count);
+    }
+
+    [Fact]
+    public void TheHiddenGiftIsFlaggedPaysNothingShowsItselfAndClosesWithATap()
+    {
+        KeyValueStore.SetInt(Storage.Key.WATCHED_VIDEO_NUM, 50);
+        Storage.EnsureBulletNum(77);
+        PlayAt(0, gold: 10);
+        var bullets = Storage.GetBulletNum(0);
+        OpenMenu();
+        var row = Row(6);
+        Assert.Equal(row.unknownIcon, row.rewardIcon!.sprite);
+        Assert.Equal("", row.rewardNum!.text);
+        var gift = Find(CanvasManager.UNKNOWN_GIFT).gameObject;
+        Assert.False(gift.activeSelf);
+
+        Claim(row);
+
+        Assert.True(Storage.IsAchieveRewarded(6));
+        Assert.Equal(10, Storage.GetGoldNum());
+        Assert.Equal(bullets, Storage.GetBulletNum(0));
+        Assert.True(gift.activeSelf);
+        Assert.Equal(1, Events.Count(EventType.AQUIRE_BULLET));
+        Assert.Equal(0, Events.Count(EventType.GOLD_CHANGE_ANIMATION));
+        Assert.Empty(Manager.helpers);
+        Assert.Contains("flurryLogEvent RECEIVE_ACHIEVE_REWARD_7", Host.Journal);
+        Runner.RunFor(2f);
+        Assert.False(Sound.isPlaying);
+
+        Press(CanvasManager.UNKNOWN_GIFT);
+        Assert.False(gift.activeSelf);
+    }
+
+    // Frame times of the frames after a claim, as a busy machine might give them (the runner clamps nothing here).
+    public static TheoryData<float[], int[]> UnevenFrames => new()
+    {
+        { [0.005f, 0.05f, 0.0167f, 0.09f, 0.033f, 0.1f, 0.001f, 0.07f], [0] },
+        { [0.1f, 0.1f, 0.1f, 0.1f], [0] },
+        { [0.0131f, 0.0419f, 0.0233f, 0.0811f, 0.0077f, 0.0603f, 0.0345f, 0.0999f, 0.0167f], [0, 1] },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnevenFrames))]
+    public void TheRowsBelowAClaimEndExactlyOneRowHigherPerRowGoneWhateverTheFrameTimes(float[] frames, int[] claims)
+    {
+        PlayAt(7);
+        OpenMenu();
+        var leaving = claims.Select(Row).ToList();
+        var staying = Rows.Except(leaving).ToList();
+        var before = staying.Select(Y).ToList();
+
+        foreach (var row in leaving)
+        {
+            row.OnReceiveButtonClicked();
+            Runner.Runtime.Step(frames[0]);
+        }
+        foreach (var dt in frames.Skip(1)) Runner.Runtime.Step(dt);
+        Runner.Step(2);
+
+        Assert.All(leaving, row => Assert.True(row == null, "A claimed row is still there."));
+        Assert.Equal(staying, Rows);
+        Assert.Equal(before.Select(y => y + ROW * claims.Length), staying.Select(Y));
+        Assert.Equal(staying.Count * ROW, Content.sizeDelta.Y);
+    }
+
+    [Fact]
+    public void AClaimedRowShrinksAwayWhileTheNextSlidesUpOverAThirdOfASecond()
+    {
+        PlayAt(4);
+        OpenMenu();
+        var row = Row(0);
+        var next = Row(1);
+        var start = Y(next);
+
+        row.OnReceiveButtonClicked();
+        Runner.RunFor(0.15f);
+
+        Assert.InRange(row.transform.localScale.X, 0.4f, 0.6f);
+        Assert.InRange(Y(next) - start, 0.4f * ROW, 0.6f * ROW);
+        Runner.RunFor(0.2f);
+        Assert.True(row == null);
+        Assert.Equal(start + ROW, Y(next));
+    }
+}
