@@ -93,7 +93,7 @@ public sealed class Simulator(SimOptions options, TextWriter output)
         while (true)
         {
             if (host!.IsAdShowing) CloseAds();
-            if (Shown(TipsHud.GIFT_BUTTON)) ClaimThroughGift();
+            if (Shown(TipsHud.GIFT_BUTTON)) ClaimAchievements(TipsHud.GIFT_BUTTON);
             bot!.Act();
             runner!.Step();
             frames++;
@@ -134,6 +134,9 @@ public sealed class Simulator(SimOptions options, TextWriter output)
     /// </summary>
     private StageReport BuyUpgrade(StageReport played)
     {
+        // Claimable goals first, as a player who sees the badge does: their gold may pay for the upgrade, and opening
+        // an upgrade panel would close a waiting claim's offer.
+        if (Shown(AchieveButton.BADGE_PATH)) ClaimAchievements(AchieveButton.PATH);
         var choice = UpgradeChoice.Choose(UpgradeChoice.LostAmmunition(played), Storage.GetPlayerModelIndex(), Storage.GetGoldNum());
         if (choice == UpgradeCtrl.NONE || !Shown(UpgradeHud.Buttons[choice])) return played;
         var gold = Storage.GetGoldNum();
@@ -209,14 +212,16 @@ public sealed class Simulator(SimOptions options, TextWriter output)
     }
 
     /// <summary>
-    /// The achievement gift is offered: the ship will wait for it on its next move. The bot opens it, claims each
-    /// goal that can be claimed and is in view, one after another as each row leaves, and closes the panel.
+    /// The achievement panel is opened through <paramref name="opener"/>: the gift, offered when a claim is waiting
+    /// (the ship waits for it on its next move), or the achievement button when its badge counts claimable goals. The
+    /// bot claims each goal that can be claimed and is in view, one after another as each row leaves, and closes the
+    /// panel.
     /// </summary>
-    private void ClaimThroughGift()
+    private void ClaimAchievements(string opener)
     {
         bot!.Release();
         runner!.Step();
-        Press(TipsHud.GIFT_BUTTON);
+        Press(opener);
         runner.RunFor(CanvasManager.REWARD_SLIDE_SECONDS);
         var view = (RectTransform)GameObject.Find("Canvas")!.transform.Find(AchievePanel.PANEL + "/" + AchievePanel.LIST)!;
         var list = view.Find(AchievePanel.CONTENT)!;

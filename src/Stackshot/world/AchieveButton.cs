@@ -8,10 +8,14 @@ namespace Stackshot.World;
 /// The achievement button "achieve" in "gameOn", under the store button at the top left: a trophy on a rounded
 /// plate, with a red badge at its top right that counts the goals waiting to be claimed.
 /// </summary>
-internal static class AchieveButton
+public static class AchieveButton
 {
     public const string NAME = "achieve";
     public const string BADGE = "badge";
+
+    /// <summary>The button under "Canvas", and its badge.</summary>
+    public const string PATH = Hud.GAME_ON + "/" + NAME;
+    public const string BADGE_PATH = PATH + "/" + BADGE;
     public const string NUM_TEXT = "numText";
 
     public static void Build(RectTransform gameOn, CanvasManager manager, AchieveCtrl achieve)

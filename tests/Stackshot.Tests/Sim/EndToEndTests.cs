@@ -114,7 +114,7 @@ public sealed class EndToEndTests : FreshGameTest
     }
 
     [Fact]
-    public void Reaching_stage_index_4_the_bot_opens_the_achievement_gift_claims_goal_0_and_the_ship_moves_on()
+    public void Reaching_stage_index_4_the_bot_claims_goal_0_through_the_achievement_badge_and_plays_on()
     {
         Directory.CreateDirectory(Data);
         FromProfile(Data, () =>
@@ -127,8 +127,11 @@ public sealed class EndToEndTests : FreshGameTest
         var lines = Simulate(seed: 1, stages: 2);
 
         Assert.All(lines, l => Assert.True(l.GetProperty("outcome").GetString() == StageReport.CLEARED, Describe(l)));
-        var stage4 = lines[1];
-        Assert.InRange(stage4.GetProperty("goldAfter").GetInt32() - stage4.GetProperty("goldBefore").GetInt32(), 500, int.MaxValue);
+        // Between the two stages the claim pays 500 gold, before the bot buys its upgrade.
+        var (stage3, stage4) = (lines[0], lines[1]);
+        var claimed = stage4.GetProperty("goldBefore").GetInt32()
+            - (stage3.GetProperty("goldAfter").GetInt32() - stage3.GetProperty("goldSpent").GetInt32());
+        Assert.Equal(500, claimed);
         Assert.True(FromProfile(Data, () => Storage.IsAchieveRewarded(0)));
         Assert.Contains("\"RECEIVE_ACHIEVE_REWARD_1\"", File.ReadAllText(Path.Combine(Data, AnalyticsLog.FileName)));
     }
@@ -141,6 +144,8 @@ public sealed class EndToEndTests : FreshGameTest
         {
             Storage.InitStageCompleted();
             KeyValueStore.SetInt(Storage.Key.STAGE_INDEX, 20);
+            // Every goal already paid: the gold of a claim would buy the life level that gets the bot through.
+            for (var goal = 0; goal < 16; goal++) Storage.ReceiveAchieveReward(goal);
             return 0;
         });
 

@@ -197,6 +197,58 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(2, Stored(data, "stage_index"));
     }
 
+    [SkippableFact]
+    public void A_new_player_holds_and_taps_through_the_introductory_stage_and_its_guides_then_finds_ship_1_in_the_store()
+    {
+        var (import, _, compare) = Tools();
+        var xdotool = ExternalTool.Find("xdotool");
+        Skip.If(xdotool is null, "xdotool is not installed, so no button can be pressed (apt-get install xdotool).");
+        var data = Folder("stackshot-newplayer-");
+        var shots = Folder("stackshot-newplayer-shots-");
+        using var game = GameProcess.Start(data, display!.Name);
+        var window = AssertWindowShown(game);
+        var analytics = Path.Combine(data, "analytics.jsonl");
+        Thread.Sleep(6000);
+
+        // Each press held on the play field fires; on a guide's dimming its release is the tap that moves the guide on.
+        var interstitials = Interstitials(analytics);
+        var clock = Stopwatch.StartNew();
+        while (Stored(data, "init_stage_completed") != 1 && clock.Elapsed < TimeSpan.FromSeconds(240) && !game.HasExited)
+        {
+            Press(xdotool!, window, 540f, 1920f * 2f / 5f, down: true);
+            Thread.Sleep(2000);
+            Press(xdotool!, window, 540f, 1920f * 2f / 5f, down: false);
+            Thread.Sleep(300);
+            if (Interstitials(analytics) <= interstitials) continue;
+            interstitials = Interstitials(analytics);
+            Thread.Sleep(2500);
+            CloseInterstitial(xdotool!, window);
+        }
+        Assert.True(Stored(data, "init_stage_completed") == 1,
+            $"The introductory stage was not finished within {clock.Elapsed.TotalSeconds:F0} s.\n{game}");
+        Assert.Equal(0, Stored(data, "stage_index"));
+
+        // Stage 1 opens with the store guide once the ship is on its first platform: one tap takes it away.
+        Thread.Sleep(7000);
+        Click(xdotool!, window, 540f, 1920f * 2f / 5f);
+        Thread.Sleep(500);
+        var before = Path.Combine(shots, "before.png");
+        var after = Path.Combine(shots, "store.png");
+        Capture(import, before, window);
+        Click(xdotool!, window, 100f, 1920f - 130f);
+        Thread.Sleep(1000);
+        Capture(import, after, window);
+
+        Assert.False(game.HasExited, "The game stopped.\n" + game);
+        // Ship 1, granted by finishing the introductory stage, is owned (its flag counts ships from 1) and equipped.
+        Assert.Equal(1, Stored(data, "player_2_purchased"));
+        Assert.Equal(1, Stored(data, "player_model_index"));
+        // The store's column of ship cards now covers the left half of the game area, under the top strip.
+        var differing = ExternalTool.Run(compare, ["-metric", "AE", "-fuzz", "10%", before, after, "null:"], check: false);
+        var pixels = double.Parse(differing.Trim().Split(' ')[0], CultureInfo.InvariantCulture);
+        Assert.True(pixels > Width * Height * 0.1, $"The store did not open ({pixels} pixels changed).");
+    }
+
     /// <summary>Writes whole numbers into the profile the game will open.</summary>
     private static void Prepare(string data, params (string Key, int Value)[] entries)
     {
