@@ -148,11 +148,11 @@ public sealed class WindowTests : IDisposable
 
         HoldUntil(xdotool!, window, () => Logged(analytics, "\"Fail_1\""), 90, game);
         Thread.Sleep(1500);
-        for (var i = 0; i < 8; i++) Click(xdotool!, window, 540f + 170f, 960f + 130f + 150f);
+        TapReloadPad(xdotool!, window);
         Thread.Sleep(2500);
         var reloaded = Stored(data, "bullet_num");
         Assert.True(reloaded > 10, $"Only {reloaded} bullets after tapping.");
-        Click(xdotool!, window, 540f, 960f + 130f - 410f);
+        ContinueFromReload(xdotool!, window);
         Thread.Sleep(1500);
         var afterContinue = Stored(data, "bullet_num");
         Thread.Sleep(1500);
@@ -211,14 +211,25 @@ public sealed class WindowTests : IDisposable
         Thread.Sleep(6000);
 
         // Each press held on the play field fires; on a guide's dimming its release is the tap that moves the guide on.
+        // Holding blind through the rings can empty the gun: then the player reloads by tapping and goes on.
         var interstitials = Interstitials(analytics);
+        var failures = 0;
         var clock = Stopwatch.StartNew();
-        while (Stored(data, "init_stage_completed") != 1 && clock.Elapsed < TimeSpan.FromSeconds(240) && !game.HasExited)
+        while (Stored(data, "init_stage_completed") != 1 && clock.Elapsed < TimeSpan.FromSeconds(300) && !game.HasExited)
         {
             Press(xdotool!, window, 540f, 1920f * 2f / 5f, down: true);
             Thread.Sleep(2000);
             Press(xdotool!, window, 540f, 1920f * 2f / 5f, down: false);
             Thread.Sleep(300);
+            if (Logged(analytics, $"\"Fail_{failures + 1}\""))
+            {
+                failures++;
+                Thread.Sleep(1500);
+                TapReloadPad(xdotool!, window);
+                Thread.Sleep(2500);
+                ContinueFromReload(xdotool!, window);
+                Thread.Sleep(1500);
+            }
             if (Interstitials(analytics) <= interstitials) continue;
             interstitials = Interstitials(analytics);
             Thread.Sleep(2500);
@@ -314,6 +325,15 @@ public sealed class WindowTests : IDisposable
         Press(xdotool, window, 540f, 1920f * 2f / 5f, down: false);
         Assert.True(done(), $"Nothing came of {clock.Elapsed.TotalSeconds:F0} s of holding fire.\n{game}");
     }
+
+    /// <summary>Eight taps on the reload panel's pad, each adding to the trickle.</summary>
+    private void TapReloadPad(string xdotool, string window)
+    {
+        for (var i = 0; i < 8; i++) Click(xdotool, window, 540f + 170f, 960f + 130f + 150f);
+    }
+
+    /// <summary>The reload panel's continue button, taken once more than ten bullets are in.</summary>
+    private void ContinueFromReload(string xdotool, string window) => Click(xdotool, window, 540f, 960f + 130f - 410f);
 
     private static int Interstitials(string? analytics) =>
         analytics is not null && File.Exists(analytics) ? Count(ReadShared(analytics), "\"PLAY_INTERSTITIAL_AD\"") : 0;
