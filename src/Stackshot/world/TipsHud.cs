@@ -52,8 +52,9 @@ public static class TipsHud
 
     private static void BlockTips(RectTransform canvas, CanvasManager manager)
     {
+        // Below the column of menu buttons down the left edge and above the debuff notices.
         var panel = Anchored(canvas, BLOCK_TIPS, new Vector2(0f, 0.5f), new Vector2(1f, 0.5f),
-            new Vector2(0f, 420f), new Vector2(TIP_WIDTH, 130f));
+            new Vector2(0f, -250f), new Vector2(TIP_WIDTH, 130f));
         var plate = panel.gameObject.AddComponent<Image>();
         plate.sprite = Rounded((int)TIP_WIDTH, 130, 30);
         plate.color = PanelColor;
