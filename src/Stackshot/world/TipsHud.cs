@@ -28,7 +28,7 @@ public static class TipsHud
         manager.gameOn = gameOn;
         manager.gameOver = gameOver;
         Caution(canvas);
-        BlockTips(canvas, manager);
+        BlockTips(canvas, gameOn, manager);
         StageClearTip(canvas, manager);
         Gifts(canvas, manager);
         FlyingIcon(canvas, manager);
@@ -50,11 +50,13 @@ public static class TipsHud
         rect.gameObject.SetActive(false);
     }
 
-    private static void BlockTips(RectTransform canvas, CanvasManager manager)
+    private static void BlockTips(RectTransform canvas, GameObject gameOn, CanvasManager manager)
     {
-        // Below the column of menu buttons down the left edge and above the debuff notices.
+        // Below the column of menu buttons down the left edge and above the debuff notices; drawn right over the HUD,
+        // so that the menus and screens opened over the HUD cover it.
         var panel = Anchored(canvas, BLOCK_TIPS, new Vector2(0f, 0.5f), new Vector2(1f, 0.5f),
             new Vector2(0f, -250f), new Vector2(TIP_WIDTH, 130f));
+        panel.SetSiblingIndex(gameOn.transform.GetSiblingIndex() + 1);
         var plate = panel.gameObject.AddComponent<Image>();
         plate.sprite = Rounded((int)TIP_WIDTH, 130, 30);
         plate.color = PanelColor;
