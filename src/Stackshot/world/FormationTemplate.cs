@@ -21,7 +21,7 @@ public static class FormationTemplate
     public static readonly Vector3 Centre = new(0f, 0f, 2.5f);
 
     /// <summary>The count's place: left of the stack, clear of it and of the rings, above the ship's line of fire.</summary>
-    public static readonly Vector3 CountPosition = new(-2.1f, 1.5f, 2.1f);
+    public static readonly Vector3 CountPosition = new(-1.75f, 1.5f, 2.1f);
 
     // The bottom cube of a risen stack is centred one cube step up: the plinth fills the half step beneath it.
     private const float PLINTH_HEIGHT = EnemyModels.LAYER_HEIGHT / 2 - 0.005f;
