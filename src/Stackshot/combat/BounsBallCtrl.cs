@@ -48,6 +48,7 @@ public sealed class BounsBallCtrl : Behaviour
 
     /// <summary>The box bursting open at its beating ball.</summary>
     public AudioClip? burstSound;
+
     public AudioSource? audioSource;
     public GameObject[] fragments = [];
     public bool animationPlayed;
