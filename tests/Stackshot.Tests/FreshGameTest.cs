@@ -64,7 +64,7 @@ public abstract class FreshGameTest : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    private static void ResetGameStatics()
+    protected static void ResetGameStatics()
     {
         GameEvents.ResetForTests();
         StageConfigUtils.ResetForTests();

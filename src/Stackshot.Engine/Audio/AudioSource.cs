@@ -4,7 +4,7 @@ namespace Stackshot.Engine;
 /// Plays clips. Whether it plays, its volume and how far a clip has played are kept here and advance with game
 /// time, so the game behaves the same with or without a sound device; a clip ends by itself after its length
 /// unless <see cref="loop"/> is set. A source that is switched off stops; while the application is paused its
-/// sounds hold still.
+/// sounds hold still. What the output hears is also scaled by <see cref="AudioListener.volume"/>.
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
@@ -23,10 +23,11 @@ public sealed class AudioSource : Behaviour
         set
         {
             volumeValue = Mathf.Clamp01(value);
-            if (main is not null) main.Output.SetVolume(main.Handle, volumeValue);
-            foreach (var shot in oneShots) shot.Output.SetVolume(shot.Handle, volumeValue * shot.Scale);
+            Relevel();
         }
     }
+
+    private static AudioMixer Mixer => Runtime.Current.Audio;
 
     /// <summary>True while <see cref="clip"/> or a one-shot is playing.</summary>
     public bool isPlaying => main is not null || oneShots.Count > 0;
@@ -42,7 +43,8 @@ public sealed class AudioSource : Behaviour
     {
         StopVoice(ref main);
         if (clip is null || !isActiveAndEnabled) return;
-        main = Voice.Start(clip, 1f, volumeValue);
+        main = Voice.Start(clip, 1f, Heard);
+        Mixer.Started(this, clip);
     }
 
     /// <summary>
@@ -52,7 +54,8 @@ public sealed class AudioSource : Behaviour
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {
         if (oneShot is null || !isActiveAndEnabled) return;
-        oneShots.Add(Voice.Start(oneShot, Mathf.Clamp01(volumeScale), volumeValue));
+        oneShots.Add(Voice.Start(oneShot, Mathf.Clamp01(volumeScale), Heard));
+        Mixer.Started(this, oneShot);
     }
 
     /// <summary>Stops the clip and every one-shot.</summary>
@@ -61,7 +64,19 @@ public sealed class AudioSource : Behaviour
         StopVoice(ref main);
         foreach (var shot in oneShots) shot.Output.Stop(shot.Handle);
         oneShots.Clear();
+        Mixer.Quiet(this);
     }
+
+    /// <summary>Tells the output the volume it hears now, after a change here or of the listener's.</summary>
+    internal void Relevel()
+    {
+        var heard = Heard;
+        if (main is not null) main.Output.SetVolume(main.Handle, heard);
+        foreach (var shot in oneShots) shot.Output.SetVolume(shot.Handle, heard * shot.Scale);
+    }
+
+    // This source's volume under the listener's.
+    private float Heard => volumeValue * Mixer.Volume;
 
     protected internal override void Update() => Advance(Time.deltaTime);
 
@@ -84,7 +99,7 @@ public sealed class AudioSource : Behaviour
                 if (loop && length > 0)
                 {
                     main.Time %= length;
-                    main.Restart(volumeValue);
+                    main.Restart(Heard);
                 }
                 else
                 {
@@ -100,6 +115,7 @@ public sealed class AudioSource : Behaviour
             shot.Output.Stop(shot.Handle);
             oneShots.RemoveAt(i);
         }
+        if (!isPlaying) Mixer.Quiet(this);
     }
 
     private static void StopVoice(ref Voice? voice)

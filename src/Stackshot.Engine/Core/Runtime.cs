@@ -53,6 +53,7 @@ public sealed class Runtime
     internal InputState InputState { get; } = new();
     internal InterfaceSystem Interface { get; } = new();
     internal DrawableRegistry Drawables { get; } = new();
+    internal AudioMixer Audio { get; } = new();
 
     private FontFile? fonts;
 

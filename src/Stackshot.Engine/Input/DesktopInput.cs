@@ -37,6 +37,7 @@ internal sealed class DesktopInput : IInputSource
     public bool IsKeyHeld(KeyCode key) => key switch
     {
         KeyCode.E => Raylib.IsKeyDown(KeyboardKey.E),
+        KeyCode.M => Raylib.IsKeyDown(KeyboardKey.M),
         KeyCode.GamepadY => AnyPadHolds(GamepadButton.RightFaceUp),
         _ => throw new ArgumentOutOfRangeException(nameof(key), key, "No desktop key is mapped to it."),
     };

@@ -4,6 +4,7 @@ namespace Stackshot.Engine;
 public enum KeyCode
 {
     E,
+    M,
 
     /// <summary>The top face button of any connected gamepad (Y on the usual layout).</summary>
     GamepadY,

@@ -10,6 +10,7 @@ public sealed class Button : Selectable
     internal void Click()
     {
         if (!isActiveAndEnabled || !IsInteractable()) return;
+        Runtime.Current.Interface.Clicked(this);
         onClickEvent.Invoke();
     }
 }

@@ -28,6 +28,11 @@ internal sealed class InterfaceSystem
     /// <summary>How far, in screen pixels, a press travels before it becomes a drag of a scroll list.</summary>
     public float DragThreshold { get; set; } = 20f;
 
+    /// <summary>Raised as any button clicks, before its own listeners.</summary>
+    public event Action<Button>? ButtonClicked;
+
+    internal void Clicked(Button button) => ButtonClicked?.Invoke(button);
+
     internal void Add(Canvas canvas)
     {
         if (!canvases.Contains(canvas)) canvases.Add(canvas);

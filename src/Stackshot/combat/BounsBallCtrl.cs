@@ -42,6 +42,13 @@ public sealed class BounsBallCtrl : Behaviour
     public GameObject? box;
     public AudioClip? goldSound;
     public AudioClip? bulletSound;
+
+    /// <summary>A ball that strikes the boss box without beating it.</summary>
+    public AudioClip? boxHitSound;
+
+    /// <summary>The box bursting open at its beating ball.</summary>
+    public AudioClip? burstSound;
+
     public AudioSource? audioSource;
     public GameObject[] fragments = [];
     public bool animationPlayed;
@@ -116,6 +123,7 @@ public sealed class BounsBallCtrl : Behaviour
         Destroy(ball);
         if (timerd) return;
         life--;
+        audioSource?.PlayOneShot(life > 0 ? boxHitSound : burstSound);
         if (isBoss)
         {
             if (blood is not null)

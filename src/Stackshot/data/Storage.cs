@@ -33,6 +33,9 @@ public static class Storage
         public const string UPGRADE_BY_VIDEO = "upgrade_by_video";
     }
 
+    /// <summary>Whether the player switched the sound off: a setting of the desktop game, kept beside the profile.</summary>
+    public const string SOUND_MUTED = "sound_muted";
+
     private const string SpeedPrefix = "ship_speed_upgrade_";
     private const string LifePrefix = "ship_life_upgrade_";
     private const string SkillPrefix = "ship_skill_upgrade_";
@@ -41,6 +44,10 @@ public static class Storage
     private const string VideoForModelPrefix = "video_num_for_model_";
 
     private const string NotEnoughGoldMessage = "金币数不足";
+
+    public static bool IsSoundMuted() => KeyValueStore.GetInt(SOUND_MUTED) == 1;
+
+    public static void SetSoundMuted(bool muted) => KeyValueStore.SetInt(SOUND_MUTED, muted ? 1 : 0);
 
     public static int GetBulletNum(int defaultValue) => KeyValueStore.GetInt(Key.BULLET_NUM, defaultValue);
 

@@ -159,8 +159,8 @@ public static class AchievePanel
         ctrl.completeText = done;
 
         ctrl.goldImg = manager.goldImg;
-        ctrl.goldAudio = Resources.Load<AudioClip>(BoxTemplate.GOLD_SOUND);
-        ctrl.ammoAudio = Resources.Load<AudioClip>(BoxTemplate.BULLET_SOUND);
+        ctrl.goldAudio = GameSounds.Load(GameSounds.COIN);
+        ctrl.ammoAudio = GameSounds.Load(GameSounds.AMMO);
         return row;
     }
 

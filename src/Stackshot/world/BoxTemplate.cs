@@ -22,8 +22,6 @@ public static class BoxTemplate
     public const string WHITE_BOX = "Bouns/whiteBox";
     public const string COIN = "Bouns/gold";
     public const string BULLET = "Bouns/bullet";
-    public const string GOLD_SOUND = "Sounds/gold";
-    public const string BULLET_SOUND = "Sounds/bullet";
 
     /// <summary>The holder's place, local to the platform: on the floor just behind the stack.</summary>
     public static readonly Vector3 Position = new(0f, 0.45f, 4.3f);
@@ -52,7 +50,7 @@ public static class BoxTemplate
 
     /// <summary>
     /// Builds the box, fragment, coin and piece templates under <paramref name="templatesRoot"/> and registers
-    /// them, and the two arrival sounds, under their paths. Called once at start-up, before any platform is built.
+    /// them under their paths. Called once at start-up, before any platform is built.
     /// </summary>
     public static void RegisterTemplates(Transform templatesRoot)
     {
@@ -65,10 +63,6 @@ public static class BoxTemplate
         Register(WHITE_BOX, WhiteBox(templatesRoot));
         Register(COIN, CoinPiece(templatesRoot));
         Register(BULLET, BulletPiece(templatesRoot));
-        Resources.Register(GOLD_SOUND, SoundSynth.Sequence("gold",
-            SoundSynth.Tone("gold1", 1320f, 1320f, 0.05f, volume: 0.35f),
-            SoundSynth.Tone("gold2", 1760f, 1760f, 0.12f, volume: 0.35f)));
-        Resources.Register(BULLET_SOUND, SoundSynth.Tone("bullet", 320f, 640f, 0.07f, volume: 0.35f, square: true));
     }
 
     /// <summary>Creates the holder "bouns" as a child of <paramref name="platform"/>, its templates wired.</summary>
@@ -92,8 +86,10 @@ public static class BoxTemplate
         box.whiteBox = Resources.Load<GameObject>(WHITE_BOX);
         box.goldPrefab = Coin;
         box.bulletPrefab = Resources.Load<GameObject>(BULLET);
-        box.goldSound = Resources.Load<AudioClip>(GOLD_SOUND);
-        box.bulletSound = Resources.Load<AudioClip>(BULLET_SOUND);
+        box.goldSound = GameSounds.Load(GameSounds.COIN);
+        box.bulletSound = GameSounds.Load(GameSounds.AMMO);
+        box.boxHitSound = GameSounds.Load(GameSounds.BOX_HIT);
+        box.burstSound = GameSounds.Load(GameSounds.BOX_BURST);
         box.bloodY = BLOOD_Y;
         box.bloodHeight = BLOOD_HEIGHT;
         return box;

@@ -41,7 +41,7 @@ public static class FormationTemplate
         new GameObject("top").transform.SetParent(formation.transform, false);
         var audio = formation.AddComponent<AudioSource>();
         // A short knock that repeats while the hits come; the formation fades it out after the last.
-        audio.clip = SoundSynth.Tone("hit", 620f, 190f, 0.08f, volume: 0.45f, noise: 0.35f, square: true);
+        audio.clip = GameSounds.Load(GameSounds.HIT);
         audio.loop = true;
         audio.volume = 0.8f;
         var targets = formation.AddComponent<TargetsCtrl>();

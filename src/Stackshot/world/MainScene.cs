@@ -17,9 +17,19 @@ internal static class MainScene
     /// <summary>Looks down past the ship onto the foot of the stack 5 units ahead.</summary>
     public const float CameraPitch = 27f;
 
+    /// <summary>The object with the mute key and the sounds of taps and of the stage clear.</summary>
+    public const string SOUND = "sound";
+
     public static IEnumerable Build()
     {
         GameLayers.Configure();
+        // First: the stored mute holds before anything can sound.
+        var sound = new GameObject(SOUND);
+        sound.AddComponent<AudioSource>();
+        sound.AddComponent<SoundSwitch>();
+        var answers = sound.AddComponent<InterfaceSounds>();
+        answers.tapAudio = GameSounds.Load(GameSounds.TAP);
+        answers.stageClearAudio = GameSounds.Load(GameSounds.STAGE_CLEAR);
         var sky = new GameObject("sky");
         sky.AddComponent<Skybox>().material = new Material
         {
@@ -107,7 +117,7 @@ internal static class MainScene
         flow.playerFrags = RoadEffects.ShipFrags(player.transform);
         flow.hitParticles1 = RoadEffects.HitBurst("hitParticles1", player.transform);
         flow.hitParticles2 = RoadEffects.HitBurst("hitParticles2", player.transform);
-        flow.hitBlockAudio = RoadEffects.HitBlock();
-        flow.getGoldAudio = RoadEffects.GetGold();
+        flow.hitBlockAudio = GameSounds.Load(GameSounds.HIT_BLOCK);
+        flow.getGoldAudio = GameSounds.Load(GameSounds.COIN);
     }
 }

@@ -2,18 +2,12 @@ namespace Stackshot.World;
 
 /// <summary>
 /// The stage flow's own effects: two bursts that alternate where a cube of the stack breaks off, the ship's
-/// fragments when a bounced ball strikes it, and the block-hit and coin sounds.
+/// fragments when a bounced ball strikes it.
 /// </summary>
 internal static class RoadEffects
 {
     /// <summary>Where the foot of the stack is, seen from the ship standing at its stop on a platform.</summary>
     public static readonly Vector3 StackFoot = new(0f, 0f, 5f);
-
-    public static AudioClip HitBlock() => SoundSynth.Tone("hitBlock", 220f, 110f, 0.18f, 0.55f, noise: 0.35f, square: true);
-
-    public static AudioClip GetGold() =>
-        SoundSynth.Sequence("getGold", SoundSynth.Tone("coin1", 1320f, 1320f, 0.05f, 0.3f),
-            SoundSynth.Tone("coin2", 1760f, 1760f, 0.09f, 0.3f));
 
     /// <summary>A burst of cube chips, tinted by the stage flow with the broken cube's colour.</summary>
     public static ParticleSystem HitBurst(string name, Transform ship)

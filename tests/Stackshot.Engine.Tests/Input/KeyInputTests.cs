@@ -6,6 +6,7 @@ public class KeyInputTests
 
     [Theory]
     [InlineData(KeyCode.E)]
+    [InlineData(KeyCode.M)]
     [InlineData(KeyCode.GamepadY)]
     public void A_key_reads_down_on_the_frame_it_is_pressed_and_not_again_until_pressed_anew(KeyCode key)
     {

@@ -7,6 +7,7 @@ public class ButtonTests
     private readonly UiFixture ui = new();
     private readonly Transform canvas;
     private readonly Button button;
+    private readonly List<string> heard = new();
     private int clicks;
 
     /// <summary>A button over (100, 100) to (300, 200).</summary>
@@ -15,6 +16,7 @@ public class ButtonTests
         canvas = Canvas.Create("Canvas", 0).transform;
         button = UiFixture.ButtonBox(canvas, "button", 100, 100, 200, 100);
         button.onClick.AddListener(() => clicks++);
+        EventSystem.ButtonClicked += b => heard.Add(b.gameObject.name);
     }
 
     /// <summary>A path of the pointer: pressed at the first point, moved through the others, released at the last.</summary>
@@ -33,6 +35,7 @@ public class ButtonTests
         ui.Step();
         ui.Step();
         Assert.True(expected == clicks, $"{path}: {clicks} clicks");
+        Assert.Equal(Enumerable.Repeat("button", expected), heard);
     }
 
     [Fact]
@@ -76,6 +79,20 @@ public class ButtonTests
         ui.Tap(150, 150);
 
         Assert.Equal(0, clicks);
+        Assert.Empty(heard);
+    }
+
+    [Fact]
+    public void Every_click_of_any_button_is_announced_before_the_button_hears_it()
+    {
+        var other = UiFixture.ButtonBox(canvas, "other", 400, 100, 200, 100);
+        other.onClick.AddListener(() => heard.Add("other's own listener"));
+
+        ui.Tap(150, 150);
+        ui.Tap(450, 150);
+        ui.Tap(800, 800);
+
+        Assert.Equal(["button", "other", "other's own listener"], heard);
     }
 
     [Fact]

@@ -373,4 +373,30 @@ public class FormationTests : PlatformFixture
         Assert.True(audio.isPlaying);
         Assert.Equal(own, audio.volume);
     }
+
+    [Fact]
+    public void The_hit_sound_keeps_its_volume_until_0_2_s_after_the_last_hit_then_fades_to_silence_over_the_cool_down()
+    {
+        GameConfig.FIRE_COLL_DOWN = 0.3f;
+        Rise(Record(), 3, 0, false);
+        var audio = Targets.audioSource!;
+        var own = audio.volume;
+        Hit();
+        Runner.RunFor(0.1f);
+        Hit();
+        var last = Time.time;
+
+        var heard = new List<(float After, float Volume, bool Playing)>();
+        while (Time.time < last + 0.7f)
+        {
+            Runner.Step();
+            heard.Add((Time.time - last, audio.volume, audio.isPlaying));
+        }
+
+        Assert.All(heard.Where(h => h.After < 0.19f), h => Assert.Equal((own, true), (h.Volume, h.Playing)));
+        var fading = heard.Where(h => h.After is > 0.22f and < 0.48f).ToList();
+        Assert.All(fading, h => Assert.True(h.Playing && h.Volume < own, $"{h.After}: {h.Volume}"));
+        Assert.Equal(fading.Select(h => h.Volume).OrderDescending(), fading.Select(h => h.Volume));
+        Assert.All(heard.Where(h => h.After > 0.54f), h => Assert.Equal((own, false), (h.Volume, h.Playing)));
+    }
 }
