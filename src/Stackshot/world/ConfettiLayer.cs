@@ -14,8 +14,8 @@ public static class ConfettiLayer
     public const string TRIANGLE = "triangle";
     public const string CIRCLE = "circle";
 
-    private const int CircleSize = 30;
-    private static readonly Vector2 TriangleSize = new(44f, 38f);
+    private const int CircleSize = 40;
+    private static readonly Vector2 TriangleSize = new(60f, 52f);
 
     public static Congrats Build(RectTransform canvas)
     {
