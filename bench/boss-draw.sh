@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # The boss platform of stage index 20 drawn in a window of 540 × 960 on a virtual display with Mesa's software
-# renderer, uncapped: for each state of the boss benchmark, fresh games played to the state headless and then drawn
+# renderer, uncapped: for each state of the boss benchmark (Confetti and ConfettiOff compare the same frames with
+# and without the celebration confetti), fresh games played to the state headless and then drawn
 # over the benchmark's window of frames (bench/Stackshot.Bench/BossScene.cs). Prints the meshes drawn, the median
 # and 99th percentile frame period and the bytes allocated per frame, one line per state.
 #

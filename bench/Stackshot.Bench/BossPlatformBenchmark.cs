@@ -10,7 +10,9 @@ namespace Stackshot.Bench;
 /// coming out, about one a frame, and those out fly under physics. "RewardFlight": from 1 s after it, every coin out
 /// and in the air, the first ones leaving their fall for the gold counter. "Firing": the fight with a press held on
 /// the play field from the ship's arrival, measured from 1 s into it, the gun launching a ball every firing interval,
-/// the balls in flight striking the stack and the rings.
+/// the balls in flight striking the stack and the rings. "Confetti": the boss box beaten, measured from 1.5 s after the
+/// beating ball, when the box's celebration has been cut short by the stage clear's and pieces of both fly over the
+/// screen; "ConfettiOff": the same frames in a game whose confetti was taken out before the beating, to compare with.
 /// The states move on, so every iteration plays a fresh game to its state and measures
 /// <see cref="FramesPerIteration"/> frames or steps from there (half a second of play): no coin lands on the counter
 /// before the window ends.
@@ -27,12 +29,14 @@ public class BossPlatformBenchmark
         RewardStream,
         RewardFlight,
         Firing,
+        Confetti,
+        ConfettiOff,
     }
 
     private BossPlatformGame game = null!;
     private PhysicsWorld physics = null!;
 
-    [Params(State.BossFight, State.RewardStream, State.RewardFlight, State.Firing)]
+    [Params(State.BossFight, State.RewardStream, State.RewardFlight, State.Firing, State.Confetti, State.ConfettiOff)]
     public State Platform { get; set; }
 
     [IterationSetup]

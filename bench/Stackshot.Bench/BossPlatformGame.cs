@@ -75,6 +75,14 @@ internal sealed class BossPlatformGame
             Expect(state == BossPlatformBenchmark.State.BossFight || game.shots > 0, "The gun never fired");
             return game;
         }
+        if (state is BossPlatformBenchmark.State.Confetti or BossPlatformBenchmark.State.ConfettiOff)
+        {
+            if (state == BossPlatformBenchmark.State.ConfettiOff) game.RemoveConfetti();
+            game.BeatBossBox();
+            game.Runner.RunFor(1.5f);
+            Expect((ConfettiInFlight > 0) == (state == BossPlatformBenchmark.State.Confetti), $"{ConfettiInFlight} pieces of confetti fly");
+            return game;
+        }
         game.BeatBossBox();
         game.Runner.RunFor(state == BossPlatformBenchmark.State.RewardStream ? 0.5f : 1f);
         Expect(CoinsInFlight > 0, "No coin is in the air");
@@ -130,6 +138,19 @@ internal sealed class BossPlatformGame
             Expect(Runner.RunUntil(() => !EngineObject.IsAlive(ball), 60), "A ball missed the boss box");
         }
         Expect(box.timerd, $"{GameConfig.BOSS_LIFE} balls did not beat the boss box");
+    }
+
+    private static Transform Canvas => GameObject.Find("Canvas")!.transform;
+
+    /// <summary>The confetti pieces now flying: they lie in the screen canvas beside their thrower.</summary>
+    public static int ConfettiInFlight =>
+        Canvas.Children.Count(c => c.gameObject.activeSelf && c.GetComponent<Rigidbody2D>() is not null);
+
+    /// <summary>Takes the confetti's thrower out of the game, as if it had never been built.</summary>
+    private void RemoveConfetti()
+    {
+        EngineObject.Destroy(Canvas.Find(ConfettiLayer.NAME)!.gameObject);
+        Runner.Step();
     }
 
     /// <summary>The coins of the boss box's stream now flying.</summary>

@@ -68,6 +68,8 @@ internal static class MainScene
         manager.bottomUI = bottomUI;
         AchievePanel.Build(canvas.gameObject.rectTransform!, hud.GameOn.rectTransform!, manager, labels);
         GunParts.Build(player.transform, hud.Gun);
+        // Confetti flies over the HUD and the screens, under the guides.
+        ConfettiLayer.Build(canvas.gameObject.rectTransform!);
         // Last in "Canvas": the guides lie over everything.
         var guide = GuideLayer.Build(canvas.gameObject.rectTransform!, labels);
         guide.ammo = hud.BulletBar;
