@@ -61,7 +61,8 @@ public static class FormationTemplate
 
         var boss = new GameObject(BOSS_SIGN);
         boss.transform.SetParent(count.transform, false);
-        boss.transform.localPosition = new Vector3(0f, 0.85f, 0f);
+        // Wider than the count: it leans toward the stack to stay clear of the menu buttons.
+        boss.transform.localPosition = new Vector3(0.25f, 0.85f, 0f);
         var sign = boss.AddComponent<TextMesh>();
         sign.text = "BOSS";
         sign.fontSize = 56;
