@@ -27,6 +27,9 @@ public static class AchievePanel
     /// <summary>The list of goals, under "Canvas".</summary>
     public const string CONTENT_PATH = PANEL + "/" + LIST + "/" + CONTENT;
 
+    /// <summary>The title row's pieces are placed from the panel's top-left corner.</summary>
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+
     /// <summary>The back button's plate, under "Canvas".</summary>
     public const string BACK_PATH = PANEL + "/" + BACK + "/plate";
 
@@ -47,9 +50,9 @@ public static class AchievePanel
         back.raycastTarget = true;
         manager.loginReward = panel.gameObject;
 
-        var title = Top(panel, "title", new Vector2(WIDTH / 2f, -110f), new Vector2(560f, 110f));
+        var title = Anchored(panel, "title", TopLeft, new Vector2(WIDTH / 2f, -110f), new Vector2(560f, 110f));
         labels.missionTitle = Label(title, "text", Vector2.Zero, new Vector2(560f, 110f), 64, Gold);
-        var button = Top(panel, BACK, new Vector2(130f, -110f), new Vector2(200f, 100f));
+        var button = Anchored(panel, BACK, TopLeft, new Vector2(130f, -110f), new Vector2(200f, 100f));
         var plate = Button(button, "plate", Vector2.Zero, new Vector2(200f, 100f), Primary, manager.OnCloseLoginRewardClicked);
         labels.missionBack = Label(plate.rectTransform, "text", Vector2.Zero, new Vector2(190f, 90f), 48, Ink);
 
@@ -59,17 +62,6 @@ public static class AchievePanel
         AchieveButton.Build(gameOn, manager, achieve);
         UnknownGift(canvas, manager, present);
         return achieve;
-    }
-
-    /// <summary>A rectangle placed from the panel's top-left corner.</summary>
-    private static RectTransform Top(RectTransform parent, string name, Vector2 position, Vector2 size)
-    {
-        var rect = GameObject.CreateUI(name).rectTransform!;
-        rect.SetParent(parent, false);
-        rect.anchorMin = rect.anchorMax = new Vector2(0f, 1f);
-        rect.anchoredPosition = position;
-        rect.sizeDelta = size;
-        return rect;
     }
 
     /// <summary>The scrolling window under the title, its content and, hidden in it, the row template.</summary>

@@ -73,8 +73,8 @@ internal static class ComboHud
         var track = gauge.gameObject.AddComponent<Image>();
         track.color = new Color(0.16f, 0.18f, 0.26f, 0.9f);
         track.raycastTarget = false;
-        var area = Stretched(gauge, "Fill Area", 5f);
-        var fill = Stretched(area, "Fill", 0f);
+        var area = ScreenWidgets.Stretched(gauge, "Fill Area", new Vector2(5f));
+        var fill = ScreenWidgets.Stretched(area, "Fill");
         var fillImage = fill.gameObject.AddComponent<Image>();
         fillImage.raycastTarget = false;
         var slider = gauge.gameObject.AddComponent<Slider>();
@@ -125,17 +125,6 @@ internal static class ComboHud
         text.wrap = false;
         text.raycastTarget = false;
         return text;
-    }
-
-    private static RectTransform Stretched(RectTransform parent, string name, float inset)
-    {
-        var rect = GameObject.CreateUI(name).rectTransform!;
-        rect.SetParent(parent, false);
-        rect.anchorMin = Vector2.Zero;
-        rect.anchorMax = Vector2.One;
-        rect.offsetMin = new Vector2(inset, inset);
-        rect.offsetMax = new Vector2(-inset, -inset);
-        return rect;
     }
 
     private const int Art = 128;

@@ -76,13 +76,13 @@ internal sealed class DebuffHud
         // The label sits over the bar when there is one, in the middle when there is none.
         var lineCentre = timed ? -20f : -Size.Y / 2f;
         if (timed) TimeBar(rect, colour);
-        var mark = Part(rect, "icon", new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(Inset, lineCentre), new Vector2(28f, 28f));
+        var mark = ScreenWidgets.Anchored(rect, "icon", new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(Inset, lineCentre), new Vector2(28f, 28f));
         var icon = mark.gameObject.AddComponent<Image>();
         icon.sprite = chip;
         icon.color = colour;
         icon.raycastTarget = false;
 
-        var words = Part(rect, "text", new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(Inset + 40f, lineCentre),
+        var words = ScreenWidgets.Anchored(rect, "text", new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(Inset + 40f, lineCentre),
             new Vector2(Size.X - Inset * 2f - 40f, 40f));
         var label = words.gameObject.AddComponent<Text>();
         label.fontSize = FontSize;
@@ -99,26 +99,14 @@ internal sealed class DebuffHud
     private static void TimeBar(RectTransform indicator, Color colour)
     {
         var full = new Vector2(Size.X - Inset * 2f, BarHeight);
-        var track = Part(indicator, "bar", Vector2.Zero, Vector2.Zero, new Vector2(Inset, 8f), full);
+        var track = ScreenWidgets.Anchored(indicator, "bar", Vector2.Zero, Vector2.Zero, new Vector2(Inset, 8f), full);
         var trackImage = track.gameObject.AddComponent<Image>();
         trackImage.color = new Color(1f, 1f, 1f, 0.18f);
         trackImage.raycastTarget = false;
-        var value = Part(track, "value", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, full);
+        var value = ScreenWidgets.Anchored(track, "value", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, full);
         var fill = value.gameObject.AddComponent<Image>();
         fill.color = colour;
         fill.raycastTarget = false;
-    }
-
-    private static RectTransform Part(RectTransform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position,
-        Vector2 size)
-    {
-        var rect = GameObject.CreateUI(name).rectTransform!;
-        rect.SetParent(parent, false);
-        rect.anchorMin = rect.anchorMax = anchor;
-        rect.pivot = pivot;
-        rect.anchoredPosition = position;
-        rect.sizeDelta = size;
-        return rect;
     }
 
     private static Sprite Sprite(string name, int width, int height, float radius)

@@ -27,7 +27,7 @@ internal static class GoldHud
     /// <summary>Builds the counter and returns the coin.</summary>
     public static Transform Build(RectTransform panel)
     {
-        var counter = Placed(panel, COUNTER, TopRight, new Vector2(-MARGIN - WIDTH / 2f, ROW), new Vector2(WIDTH, HEIGHT));
+        var counter = ScreenWidgets.Anchored(panel, COUNTER, TopRight, new Vector2(-MARGIN - WIDTH / 2f, ROW), new Vector2(WIDTH, HEIGHT));
         // Switched on once its parts are in place, so that it first shows the stored gold.
         counter.gameObject.SetActive(false);
         var backdrop = counter.gameObject.AddComponent<Image>();
@@ -38,12 +38,12 @@ internal static class GoldHud
         // Left to right in the counter's frame: the coin, the total (five digits), the sign and the change (four).
         var left = -WIDTH / 2f;
         var total = Label(counter, GOLD, new Vector2(left + 181f, 0f), new Vector2(166f, HEIGHT), 56);
-        var sign = Placed(counter, SIGN, Middle, new Vector2(left + 288f, 0f), new Vector2(32f, 32f));
+        var sign = ScreenWidgets.Anchored(counter, SIGN, Middle, new Vector2(left + 288f, 0f), new Vector2(32f, 32f));
         var signImage = sign.gameObject.AddComponent<Image>();
         signImage.raycastTarget = false;
         var change = Label(counter, NUM, new Vector2(left + 358f, 0f), new Vector2(96f, HEIGHT), 40);
 
-        var coin = Placed(panel, GOLD_ICON, TopRight, new Vector2(-MARGIN - WIDTH + 14f + COIN / 2f, ROW),
+        var coin = ScreenWidgets.Anchored(panel, GOLD_ICON, TopRight, new Vector2(-MARGIN - WIDTH + 14f + COIN / 2f, ROW),
             new Vector2(COIN, COIN));
         var coinImage = coin.gameObject.AddComponent<Image>();
         coinImage.sprite = Coin();
@@ -62,19 +62,9 @@ internal static class GoldHud
     private static readonly Vector2 TopRight = new(1f, 1f);
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
 
-    private static RectTransform Placed(RectTransform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var rect = GameObject.CreateUI(name).rectTransform!;
-        rect.SetParent(parent, false);
-        rect.anchorMin = rect.anchorMax = anchor;
-        rect.anchoredPosition = position;
-        rect.sizeDelta = size;
-        return rect;
-    }
-
     private static Text Label(RectTransform parent, string name, Vector2 position, Vector2 size, int fontSize)
     {
-        var text = Placed(parent, name, Middle, position, size).gameObject.AddComponent<Text>();
+        var text = ScreenWidgets.Anchored(parent, name, Middle, position, size).gameObject.AddComponent<Text>();
         text.fontSize = fontSize;
         text.color = Color.white;
         text.alignment = TextAnchor.MiddleLeft;

@@ -35,9 +35,9 @@ public static class GuideLayer
     /// <summary>Builds the layer over everything in <paramref name="canvas"/> and gives its labels to <paramref name="labels"/>.</summary>
     public static GuideCtrl Build(RectTransform canvas, LocalizationCtrl labels)
     {
-        var layer = Full(canvas, NAME);
+        var layer = Stretched(canvas, NAME);
 
-        var bkg = Full(layer, BKG);
+        var bkg = Stretched(layer, BKG);
         var dim = bkg.gameObject.AddComponent<Image>();
         dim.color = Dimming;
         dim.raycastTarget = true;
@@ -46,8 +46,8 @@ public static class GuideLayer
         tap.pressedColor = Color.white;
         bkg.gameObject.SetActive(false);
 
-        Full(layer, INSTRUCTION);
-        var fg = Full(layer, FG);
+        Stretched(layer, INSTRUCTION);
+        var fg = Stretched(layer, FG);
         fg.gameObject.SetActive(false);
         var (fire, hand, startTip) = FireHint(layer);
 
@@ -77,29 +77,14 @@ public static class GuideLayer
         return guide;
     }
 
-    private static RectTransform Full(RectTransform parent, string name)
-    {
-        var rect = GameObject.CreateUI(name).rectTransform!;
-        rect.SetParent(parent, false);
-        rect.anchorMin = Vector2.Zero;
-        rect.anchorMax = Vector2.One;
-        rect.sizeDelta = Vector2.Zero;
-        return rect;
-    }
-
     /// <summary>A rectangle placed by its centre in screen pixels from the bottom-left corner of <paramref name="parent"/>.</summary>
-    private static RectTransform At(RectTransform parent, string name, Vector2 centre, Vector2 size)
-    {
-        var rect = Rect(parent, name, Vector2.Zero, size);
-        rect.anchorMin = rect.anchorMax = Vector2.Zero;
-        rect.anchoredPosition = centre;
-        return rect;
-    }
+    private static RectTransform At(RectTransform parent, string name, Vector2 centre, Vector2 size) =>
+        Anchored(parent, name, Vector2.Zero, centre, size);
 
     /// <summary>The hand pressing on the play field between the ship and the stack, with the words on a dark plate under the ship.</summary>
     private static (RectTransform Hint, Transform Hand, Text Words) FireHint(RectTransform layer)
     {
-        var hint = Full(layer, FIRE_GUIDE);
+        var hint = Stretched(layer, FIRE_GUIDE);
         var hand = At(hint, "hand", new Vector2(560f, 910f), new Vector2(200f, 250f));
         // The fingertip is the pivot, so the hand swells about the point it presses.
         hand.pivot = new Vector2(0.36f, 0.95f);

@@ -32,14 +32,14 @@ internal sealed class GunHud
 
     public static GunHud Build(RectTransform panel, RectTransform bulletBar)
     {
-        var caution = Stretched(panel, DEBUFF_CAUTION, Vector2.Zero);
+        var caution = ScreenWidgets.Stretched(panel, DEBUFF_CAUTION, Vector2.Zero);
         caution.SetAsFirstSibling();
         var tint = caution.gameObject.AddComponent<Image>();
         tint.sprite = Vignette();
         tint.color = Color.white with { a = 0f };
         tint.raycastTarget = false;
 
-        var backdrop = Stretched(bulletBar, "bulletPanel", Vector2.Zero);
+        var backdrop = ScreenWidgets.Stretched(bulletBar, "bulletPanel", Vector2.Zero);
         backdrop.offsetMin = new Vector2(-30f, -24f);
         backdrop.offsetMax = new Vector2(30f, 120f);
         var shade = backdrop.gameObject.AddComponent<Image>();
@@ -47,12 +47,12 @@ internal sealed class GunHud
         shade.color = new Color(0.04f, 0.05f, 0.09f, 0.6f);
         shade.raycastTarget = false;
 
-        var bar = Stretched(bulletBar, LIFE_SLIDER, Vector2.Zero);
+        var bar = ScreenWidgets.Stretched(bulletBar, LIFE_SLIDER, Vector2.Zero);
         var track = bar.gameObject.AddComponent<Image>();
         track.color = new Color(0.05f, 0.07f, 0.12f, 0.6f);
         track.raycastTarget = false;
-        var area = Stretched(bar, "Fill Area", new Vector2(6f, 6f));
-        var fill = Stretched(area, "Fill", Vector2.Zero);
+        var area = ScreenWidgets.Stretched(bar, "Fill Area", new Vector2(6f, 6f));
+        var fill = ScreenWidgets.Stretched(area, "Fill", Vector2.Zero);
         var fillImage = fill.gameObject.AddComponent<Image>();
         fillImage.color = FillColor;
         fillImage.raycastTarget = false;
@@ -65,17 +65,6 @@ internal sealed class GunHud
         var number = Label(bulletBar, BULLET_NUM, new Vector2(0f, 1f), 64, TextAnchor.LowerLeft);
         var name = Label(bulletBar, MODEL_NAME, new Vector2(0.5f, 1f), 44, TextAnchor.LowerCenter);
         return new GunHud(slider, number, name, tint);
-    }
-
-    private static RectTransform Stretched(RectTransform parent, string name, Vector2 inset)
-    {
-        var rect = GameObject.CreateUI(name).rectTransform!;
-        rect.SetParent(parent, false);
-        rect.anchorMin = Vector2.Zero;
-        rect.anchorMax = Vector2.One;
-        rect.offsetMin = inset;
-        rect.offsetMax = -inset;
-        return rect;
     }
 
     // A line of text standing on the bar's top edge at the given corner.

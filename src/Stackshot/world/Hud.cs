@@ -29,14 +29,10 @@ internal sealed class Hud
 
     public static Hud Build(Transform canvas)
     {
-        var gameOn = GameObject.CreateUI(GAME_ON);
-        var panel = gameOn.rectTransform!;
-        panel.SetParent(canvas, false);
-        panel.anchorMin = Vector2.Zero;
-        panel.anchorMax = Vector2.One;
-        panel.sizeDelta = Vector2.Zero;
+        var panel = ScreenWidgets.Stretched(canvas, GAME_ON);
+        var gameOn = panel.gameObject;
 
-        var stage = Placed(panel, "stage", new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(360f, 120f));
+        var stage = ScreenWidgets.Anchored(panel, "stage", new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(360f, 120f));
         var label = stage.gameObject.AddComponent<Text>();
         label.fontSize = 72;
         label.color = Color.white;
@@ -48,7 +44,7 @@ internal sealed class Hud
         ProgressHud.Build(panel);
 
         var gold = GoldHud.Build(panel);
-        var bullets = Placed(panel, "bulletBar", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(900f, 40f));
+        var bullets = ScreenWidgets.Anchored(panel, "bulletBar", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(900f, 40f));
         var gun = GunHud.Build(panel, bullets);
         var debuffs = DebuffHud.Build(panel);
         AddCloseShot(panel);
@@ -62,8 +58,8 @@ internal sealed class Hud
     /// </summary>
     private static void AddCloseShot(RectTransform panel)
     {
-        var holder = Placed(panel, "closeShot", new Vector2(0.5f, 0f), new Vector2(0f, 650f), new Vector2(500f, 116f));
-        var template = Placed(holder, "textImg", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500f, 116f));
+        var holder = ScreenWidgets.Anchored(panel, "closeShot", new Vector2(0.5f, 0f), new Vector2(0f, 650f), new Vector2(500f, 116f));
+        var template = ScreenWidgets.Anchored(holder, "textImg", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500f, 116f));
         var badge = template.gameObject.AddComponent<Image>();
         badge.color = new Color(0.86f, 0.1f, 0.62f);
         badge.raycastTarget = false;
@@ -80,15 +76,5 @@ internal sealed class Hud
         label.raycastTarget = false;
         template.gameObject.SetActive(false);
         holder.gameObject.AddComponent<Combat.CloseShotCtrl>().textImg = template.gameObject;
-    }
-
-    private static RectTransform Placed(RectTransform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var rect = GameObject.CreateUI(name).rectTransform!;
-        rect.SetParent(parent, false);
-        rect.anchorMin = rect.anchorMax = anchor;
-        rect.anchoredPosition = position;
-        rect.sizeDelta = size;
-        return rect;
     }
 }

@@ -19,8 +19,8 @@ internal static class ProgressHud
 
     public static GameOnManager Build(RectTransform panel)
     {
-        var bar = Rect(panel, STAGE_PROGRESS, new Vector2(0.5f, 1f), Position, new Vector2(600f, 60f));
-        var templates = Rect(panel, TEMPLATES, new Vector2(0.5f, 1f), Position, new Vector2(600f, 60f));
+        var bar = ScreenWidgets.Anchored(panel, STAGE_PROGRESS, new Vector2(0.5f, 1f), Position, new Vector2(600f, 60f));
+        var templates = ScreenWidgets.Anchored(panel, TEMPLATES, new Vector2(0.5f, 1f), Position, new Vector2(600f, 60f));
 
         // Dark rims keep the parts readable over the pale stacks and road behind them.
         var dot = new PixelCanvas(64, 64);
@@ -42,21 +42,11 @@ internal static class ProgressHud
 
     private static GameObject Part(RectTransform parent, string name, Vector2 size, Sprite? sprite, Color colour)
     {
-        var rect = Rect(parent, name, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        var rect = ScreenWidgets.Anchored(parent, name, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         var image = rect.gameObject.AddComponent<Image>();
         image.sprite = sprite;
         image.color = colour;
         image.raycastTarget = false;
         return rect.gameObject;
-    }
-
-    private static RectTransform Rect(RectTransform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var rect = GameObject.CreateUI(name).rectTransform!;
-        rect.SetParent(parent, false);
-        rect.anchorMin = rect.anchorMax = anchor;
-        rect.anchoredPosition = position;
-        rect.sizeDelta = size;
-        return rect;
     }
 }

@@ -27,13 +27,41 @@ internal static class ScreenWidgets
     }
 
     /// <summary>An empty rectangle centred on its parent's centre plus <paramref name="position"/>.</summary>
-    public static RectTransform Rect(RectTransform parent, string name, Vector2 position, Vector2 size)
+    public static RectTransform Rect(RectTransform parent, string name, Vector2 position, Vector2 size) =>
+        Anchored(parent, name, new Vector2(0.5f, 0.5f), position, size);
+
+    /// <summary>An empty rectangle whose centre stands <paramref name="position"/> from the point <paramref name="anchor"/> of its parent.</summary>
+    public static RectTransform Anchored(RectTransform parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
+        Anchored(parent, name, anchor, new Vector2(0.5f, 0.5f), position, size);
+
+    /// <summary>An empty rectangle whose point <paramref name="pivot"/> stands <paramref name="position"/> from the point <paramref name="anchor"/> of its parent.</summary>
+    public static RectTransform Anchored(RectTransform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position,
+        Vector2 size)
     {
         var rect = GameObject.CreateUI(name).rectTransform!;
         rect.SetParent(parent, false);
-        rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 0.5f);
+        rect.anchorMin = rect.anchorMax = anchor;
+        rect.pivot = pivot;
         rect.anchoredPosition = position;
         rect.sizeDelta = size;
+        return rect;
+    }
+
+    /// <summary>An empty rectangle over the whole of its parent.</summary>
+    public static RectTransform Stretched(Transform parent, string name) => Stretched(parent, name, Vector2.Zero, Vector2.Zero);
+
+    /// <summary>An empty rectangle over its parent, <paramref name="inset"/> in from each edge.</summary>
+    public static RectTransform Stretched(Transform parent, string name, Vector2 inset) => Stretched(parent, name, inset, -inset);
+
+    /// <summary>An empty rectangle over its parent, its corners moved by the two offsets.</summary>
+    public static RectTransform Stretched(Transform parent, string name, Vector2 offsetMin, Vector2 offsetMax)
+    {
+        var rect = GameObject.CreateUI(name).rectTransform!;
+        rect.SetParent(parent, false);
+        rect.anchorMin = Vector2.Zero;
+        rect.anchorMax = Vector2.One;
+        rect.offsetMin = offsetMin;
+        rect.offsetMax = offsetMax;
         return rect;
     }
 

@@ -111,15 +111,4 @@ internal sealed class StoreScreen
             .Select(i => Resources.Load<Sprite>(StoreArt.SHIP_PICTURE + i)!).ToArray();
         list.itemPrefab = StoreCard.Build(content, starter, list.itemHeight);
     }
-
-    private static RectTransform Stretched(RectTransform parent, string name, Vector2 offsetMin, Vector2 offsetMax)
-    {
-        var rect = GameObject.CreateUI(name).rectTransform!;
-        rect.SetParent(parent, false);
-        rect.anchorMin = Vector2.Zero;
-        rect.anchorMax = Vector2.One;
-        rect.offsetMin = offsetMin;
-        rect.offsetMax = offsetMax;
-        return rect;
-    }
 }

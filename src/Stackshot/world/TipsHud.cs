@@ -123,17 +123,6 @@ public static class TipsHud
         manager.goldImg = icon.gameObject;
     }
 
-    private static RectTransform Anchored(RectTransform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        var rect = GameObject.CreateUI(name).rectTransform!;
-        rect.SetParent(parent, false);
-        rect.anchorMin = rect.anchorMax = anchor;
-        rect.pivot = pivot;
-        rect.anchoredPosition = position;
-        rect.sizeDelta = size;
-        return rect;
-    }
-
     /// <summary>Solid at the top edge (the first row), fading to nothing downwards.</summary>
     private static Sprite Fade()
     {

@@ -81,16 +81,6 @@ public static class UpgradeHud
         return bottom.gameObject;
     }
 
-    private static RectTransform Stretched(Transform parent, string name)
-    {
-        var rect = GameObject.CreateUI(name).rectTransform!;
-        rect.SetParent(parent, false);
-        rect.anchorMin = Vector2.Zero;
-        rect.anchorMax = Vector2.One;
-        rect.sizeDelta = Vector2.Zero;
-        return rect;
-    }
-
     /// <summary>A panel at its resting place, switched off; its title row with the picture and the level text.</summary>
     private static RectTransform Panel(RectTransform menu, string name, Sprite picture, out Text title, out Text level)
     {
