@@ -5,7 +5,7 @@ namespace Stackshot.Bench;
 
 /// <summary>
 /// The engine's own work in a frame of the renderer comparison's scene, without a window: the update, gathering
-/// the frame, each camera's passes, and the matrix and colour handed to raylib per mesh. What this costs is what
+/// the frame, each camera's passes, and the instances handed to the GPU. What this costs is what
 /// the engine adds to raylib's drawing.
 /// </summary>
 [MemoryDiagnoser]
@@ -22,17 +22,14 @@ public class DrawListBenchmark
         runtime = Runtime.StartNew();
         RenderScene.Build(Cubes);
         var list = new RenderList();
+        var batches = new MeshBatches();
         runtime.Renderer = () =>
         {
             list.Collect(runtime);
             foreach (var camera in list.Cameras)
             {
                 list.SortFor(camera);
-                foreach (var renderer in list.Opaque)
-                {
-                    _ = renderer.DrawMatrix;
-                    _ = RaylibColors.From(renderer.sharedMaterial!.color);
-                }
+                batches.Build(list.Opaque, GlSpace.View(camera), GlSpace.Projection(camera));
             }
             foreach (var canvas in list.Canvases) list.CanvasItems(canvas);
         };

@@ -5,8 +5,10 @@ using RlMaterial = Raylib_cs.Material;
 namespace Stackshot.Engine;
 
 /// <summary>
-/// Flat colours lit by one directional light plus ambient. raylib binds the matrices and the per-object colour
-/// (<c>colDiffuse</c>); the light is set per camera pass, and an unlit material switches it to full ambient.
+/// Flat colours lit by one directional light plus ambient, from one of <see cref="LitShaderSource"/>'s vertex stages.
+/// The light is set per camera pass, and an unlit material switches it to full ambient. Drawn a mesh at a time,
+/// raylib binds the matrices and the per-object colour (<c>colDiffuse</c>); drawn instanced, they come with each
+/// instance.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -23,9 +25,9 @@ internal sealed unsafe class LitShader : IDisposable
     private Vector3 sentColor = new(float.NaN);
     private Vector3 sentAmbient = new(float.NaN);
 
-    public LitShader()
+    public LitShader(string vertexSource)
     {
-        var shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
+        var shader = Raylib.LoadShaderFromMemory(vertexSource, LitShaderSource.Fragment);
         if (shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("The lighting shader did not compile; see the log above.");
         directionLocation = Raylib.GetShaderLocation(shader, "lightDirection");
@@ -57,10 +59,16 @@ internal sealed unsafe class LitShader : IDisposable
         Upload(lightColor, ambient);
     }
 
-    /// <summary>Sets the colour of the next mesh; unlit materials take their colour as it is.</summary>
+    /// <summary>Sets the colour of the next mesh drawn alone; unlit materials take their colour as it is.</summary>
     public void SetObject(Color color, bool isUnlit)
     {
         Material.Maps[(int)MaterialMapIndex.Diffuse].Color = RaylibColors.From(color);
+        SetUnlit(isUnlit);
+    }
+
+    /// <summary>Lights what is drawn next, or leaves its colour as it is.</summary>
+    public void SetUnlit(bool isUnlit)
+    {
         if (isUnlit == unlit) return;
         unlit = isUnlit;
         if (unlit) Upload(Vector3.Zero, Vector3.One);
@@ -80,6 +88,14 @@ internal sealed unsafe class LitShader : IDisposable
         if (value == sent) return;
         sent = value;
         Raylib.SetShaderValue(Material.Shader, location, value, ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>Where the program reads a vertex attribute; every attribute the drawers feed must be used.</summary>
+    public int AttributeLocation(string name)
+    {
+        var location = Raylib.GetShaderLocationAttrib(Material.Shader, name);
+        if (location < 0) throw new InvalidOperationException($"The lighting shader has no attribute {name}.");
+        return location;
     }
 
     public void Dispose() => Raylib.UnloadMaterial(Material);

@@ -2,18 +2,18 @@ using Raylib_cs;
 
 namespace Stackshot.Engine;
 
-/// <summary>Meshes through the lit shader, each in its material's colour, placed by its transform's world matrix.</summary>
+/// <summary>
+/// A mesh at a time through the lit shader, in its material's colour blended by its alpha, placed by its pose: the
+/// transparent meshes, which are drawn farthest first between the world's effects.
+/// </summary>
 internal sealed class MeshDrawer(GpuResources gpu, LitShader shader)
 {
-    /// <summary>Opaque meshes ignore their colour's alpha; transparent ones blend by it.</summary>
-    public void Draw(MeshRenderer renderer, bool opaque)
+    public void Draw(MeshRenderer renderer)
     {
         var mesh = renderer.mesh!;
         if (mesh.triangles.Length == 0) return;
         var material = renderer.sharedMaterial;
-        var color = material?.color ?? Color.white;
-        if (opaque) color.a = 1f;
-        shader.SetObject(color, material?.unlit ?? false);
-        Raylib.DrawMesh(gpu.MeshFor(mesh), shader.Material, renderer.DrawMatrix);
+        shader.SetObject(material?.color ?? Color.white, material?.unlit ?? false);
+        Raylib.DrawMesh(gpu.MeshFor(mesh), shader.Material, GlSpace.ForRaylib(renderer.Pose.Model));
     }
 }

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Stackshot.Engine;
 
 /// <summary>Draws a mesh, lit by the scene's light, in its material's colour.</summary>
@@ -7,25 +5,25 @@ public sealed class MeshRenderer : Renderer
 {
     public Mesh? mesh;
 
-    private Matrix4x4 drawMatrix;
-    private int drawMatrixVersion;
+    private MeshPose pose;
+    private int poseVersion;
 
     /// <summary>
-    /// The world matrix as raylib takes it, kept while the transform keeps its own: most meshes stand still, and
-    /// every one is drawn every frame.
+    /// Where the mesh is drawn, kept while the transform keeps its world matrix: most meshes stand still, and every
+    /// one is drawn every frame.
     /// </summary>
-    internal ref readonly Matrix4x4 DrawMatrix
+    internal ref readonly MeshPose Pose
     {
         get
         {
             var t = transform;
             var version = t.WorldVersion;
-            if (drawMatrixVersion != version)
+            if (poseVersion != version)
             {
-                drawMatrix = GlSpace.ForRaylib(GlSpace.Model(t.localToWorldMatrix));
-                drawMatrixVersion = version;
+                pose = new MeshPose(GlSpace.Model(t.localToWorldMatrix));
+                poseVersion = version;
             }
-            return ref drawMatrix;
+            return ref pose;
         }
     }
 }

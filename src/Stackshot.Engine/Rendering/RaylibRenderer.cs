@@ -7,9 +7,9 @@ namespace Stackshot.Engine;
 /// Draws a frame with raylib, in passes. The logical screen is letterboxed into the window: only the bars are
 /// cleared black, and each camera, in depth order, clears its own viewport once (sky gradient or colour); where the
 /// first camera's viewport leaves part of the game area uncovered (a shake moves it), that part alone is painted with
-/// its background first. Each camera then draws the opaque meshes, and then, farthest first, the transparent meshes
-/// and the world's effects (3D texts, particles, trails, sprites). The canvases follow in sorting order, each
-/// element over the ones before it.
+/// its background first. Each camera then draws the opaque meshes, instanced by mesh, and then, farthest first, the
+/// transparent meshes and the world's effects (3D texts, particles, trails, sprites). The canvases follow in sorting
+/// order, each element over the ones before it.
 /// </summary>
 internal sealed class RaylibRenderer : IDisposable
 {
@@ -17,10 +17,12 @@ internal sealed class RaylibRenderer : IDisposable
     private const int CullBack = 1;
 
     private readonly GpuResources gpu = new();
-    private readonly LitShader shader = new();
+    private readonly LitShader shader = new(LitShaderSource.Vertex);
+    private readonly LitShader instancedShader = new(LitShaderSource.InstancedVertex);
     private readonly FontCache fonts;
     private readonly FrameTarget target = new();
     private readonly RenderList list = new();
+    private readonly InstancedMeshDrawer opaqueMeshes;
     private readonly MeshDrawer meshes;
     private readonly TextDrawer texts;
     private readonly EffectDrawer effects;
@@ -29,6 +31,7 @@ internal sealed class RaylibRenderer : IDisposable
     public RaylibRenderer(FontCache fonts)
     {
         this.fonts = fonts;
+        opaqueMeshes = new InstancedMeshDrawer(gpu, instancedShader);
         meshes = new MeshDrawer(gpu, shader);
         texts = new TextDrawer(fonts);
         effects = new EffectDrawer(gpu);
@@ -51,8 +54,10 @@ internal sealed class RaylibRenderer : IDisposable
 
     public void Dispose()
     {
+        opaqueMeshes.Dispose();
         gpu.Dispose();
         shader.Dispose();
+        instancedShader.Dispose();
         fonts.Dispose();
     }
 
@@ -101,13 +106,16 @@ internal sealed class RaylibRenderer : IDisposable
         target.SetArea(viewport, clip);
         Clear(camera);
 
-        FrameTarget.SetMatrices(GlSpace.View(camera), GlSpace.Projection(camera));
+        var view = GlSpace.View(camera);
+        var projection = GlSpace.Projection(camera);
+        FrameTarget.SetMatrices(view, projection);
         shader.SetLight(list.Light);
+        instancedShader.SetLight(list.Light);
         list.SortFor(camera);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         MeshState();
-        foreach (var renderer in list.Opaque) meshes.Draw(renderer, opaque: true);
+        opaqueMeshes.Draw(list.Opaque, view, projection);
 
         Rlgl.DisableDepthMask();
         var space = DrawSpace.Through(camera);
@@ -118,7 +126,7 @@ internal sealed class RaylibRenderer : IDisposable
             {
                 if (!meshState) MeshState();
                 meshState = true;
-                meshes.Draw(renderer, opaque: false);
+                meshes.Draw(renderer);
                 continue;
             }
             if (meshState) EffectState();

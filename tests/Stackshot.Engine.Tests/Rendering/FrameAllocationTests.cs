@@ -30,6 +30,7 @@ public class FrameAllocationTests : EngineFixture
     {
         BuildScene();
         var list = new RenderList();
+        var batches = new MeshBatches();
         var codepoints = new List<int>();
         var lines = new List<TextLayout.Line>();
         Func<int, float> advance = c => c < 128 ? 10f : 20f;
@@ -39,7 +40,7 @@ public class FrameAllocationTests : EngineFixture
             foreach (var camera in list.Cameras)
             {
                 list.SortFor(camera);
-                foreach (var renderer in list.Opaque) _ = renderer.transform.localToWorldMatrix;
+                batches.Build(list.Opaque, GlSpace.View(camera), GlSpace.Projection(camera));
                 foreach (var item in list.Blended) _ = item.Element.transform.localToWorldMatrix;
             }
             foreach (var canvas in list.Canvases)
@@ -59,6 +60,7 @@ public class FrameAllocationTests : EngineFixture
         Frame(120);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.NotEmpty(list.Blended);
+        Assert.NotEmpty(batches.Batches);
         Assert.NotEmpty(lines);
     }
 

@@ -3,10 +3,10 @@ using Stackshot.Engine.Tests.Core;
 namespace Stackshot.Engine.Tests.Rendering;
 
 /// <summary>
-/// The matrix a mesh is drawn with is kept between frames: every mesh of the scene is drawn once (so each keeps
+/// The pose a mesh is drawn with is kept between frames: every mesh of the scene is drawn once (so each keeps
 /// its matrix), one thing changes, and every mesh must then be drawn where its transform now is.
 /// </summary>
-public class MeshDrawMatrixTests : EngineFixture
+public class MeshPoseTests : EngineFixture
 {
     [Theory]
     [MemberData(nameof(WorldMatrixCacheTests.Changes), MemberType = typeof(WorldMatrixCacheTests))]
@@ -14,9 +14,9 @@ public class MeshDrawMatrixTests : EngineFixture
     {
         var scene = new WorldMatrixCacheTests.Scene();
         var meshes = scene.All.Select(t => t.gameObject.AddComponent<MeshRenderer>()).ToArray();
-        foreach (var mesh in meshes) _ = mesh.DrawMatrix;
+        foreach (var mesh in meshes) _ = mesh.Pose;
         apply(scene);
-        foreach (var mesh in meshes) Assert.True(Expected(mesh) == mesh.DrawMatrix, $"{change}: {mesh.name}");
+        foreach (var mesh in meshes) Assert.True(Expected(mesh) == mesh.Pose.Model, $"{change}: {mesh.name}");
     }
 
     [Fact]
@@ -24,13 +24,12 @@ public class MeshDrawMatrixTests : EngineFixture
     {
         var original = new GameObject("cube").AddComponent<MeshRenderer>();
         original.transform.position = new Vector3(1, 2, 3);
-        _ = original.DrawMatrix;
+        _ = original.Pose;
         var copy = EngineObject.Instantiate(original.gameObject).GetComponent<MeshRenderer>()!;
         copy.transform.position = new Vector3(-4, 0, 8);
-        Assert.True(Expected(copy) == copy.DrawMatrix);
-        Assert.True(Expected(original) == original.DrawMatrix);
+        Assert.True(Expected(copy) == copy.Pose.Model);
+        Assert.True(Expected(original) == original.Pose.Model);
     }
 
-    private static Matrix4x4 Expected(MeshRenderer mesh) =>
-        GlSpace.ForRaylib(GlSpace.Model(mesh.transform.localToWorldMatrix));
+    private static Matrix4x4 Expected(MeshRenderer mesh) => GlSpace.Model(mesh.transform.localToWorldMatrix);
 }
