@@ -3,9 +3,10 @@ using Raylib_cs;
 namespace Stackshot.Engine;
 
 /// <summary>
-/// Opaque meshes a batch at a time: one upload of every instance of the pass into a buffer kept on the GPU, then one
-/// instanced draw per batch. A software renderer pays a fixed price for every draw call, which for a stack of
-/// cubes is most of the frame.
+/// The opaque batches of more than one mesh: one upload of the pass's instances into a buffer kept on the GPU, then
+/// one instanced draw per batch. A software renderer pays a fixed price for every draw call, which for a stack of
+/// cubes is most of the frame; a mesh alone in its batch is cheaper drawn the plain way, with no instance attributes
+/// to point.
 /// </summary>
 internal sealed unsafe class InstancedMeshDrawer : IDisposable
 {
@@ -13,7 +14,6 @@ internal sealed unsafe class InstancedMeshDrawer : IDisposable
 
     private readonly GpuResources gpu;
     private readonly LitShader shader;
-    private readonly MeshBatches batches = new();
     private readonly int mvpLocation;
     private readonly int normalLocation;
     private readonly int colorLocation;
@@ -29,14 +29,18 @@ internal sealed unsafe class InstancedMeshDrawer : IDisposable
         colorLocation = shader.AttributeLocation("instanceColor");
     }
 
-    public void Draw(List<MeshRenderer> opaque, in System.Numerics.Matrix4x4 view,
-        in System.Numerics.Matrix4x4 projection)
+    /// <summary>A batch drawn instanced: one of a single mesh is left to <see cref="MeshDrawer"/>.</summary>
+    public static bool Draws(MeshBatch batch) => batch.Count > 1;
+
+    public void Draw(MeshBatches batches)
     {
-        batches.Build(opaque, view, projection);
-        if (batches.InstanceCount == 0) return;
-        Upload();
+        var any = false;
+        foreach (var batch in batches.Batches) any |= Draws(batch);
+        if (!any) return;
+        Upload(batches);
         foreach (var batch in batches.Batches)
         {
+            if (!Draws(batch)) continue;
             shader.SetUnlit(batch.Unlit);
             ref readonly var mesh = ref gpu.MeshFor(batch.Mesh);
             Rlgl.EnableShader(shader.Material.Shader.Id);
@@ -67,7 +71,7 @@ internal sealed unsafe class InstancedMeshDrawer : IDisposable
     }
 
     /// <summary>Sends the pass's instances, first growing the buffer to hold them.</summary>
-    private void Upload()
+    private void Upload(MeshBatches batches)
     {
         var count = batches.InstanceCount;
         if (count > bufferInstances)

@@ -20,6 +20,9 @@ internal sealed class MeshBatches
 
     public int InstanceCount { get; private set; }
 
+    /// <summary>The renderer of each instance.</summary>
+    public MeshRenderer[] Renderers { get; private set; } = new MeshRenderer[64];
+
     public readonly List<MeshBatch> Batches = new();
 
     /// <summary>
@@ -62,7 +65,11 @@ internal sealed class MeshBatches
             start += counts[b];
         }
         InstanceCount = start;
-        if (Instances.Length < start) Instances = new MeshInstance[Math.Max(start, Instances.Length * 2)];
+        if (Instances.Length < start)
+        {
+            Instances = new MeshInstance[Math.Max(start, Instances.Length * 2)];
+            Renderers = new MeshRenderer[Instances.Length];
+        }
 
         var instances = Instances;
         for (var i = 0; i < opaque.Count; i++)
@@ -72,7 +79,9 @@ internal sealed class MeshBatches
             var renderer = opaque[i];
             ref readonly var pose = ref renderer.Pose;
             var color = RaylibColors.From(renderer.sharedMaterial?.color ?? Color.white);
-            ref var instance = ref instances[Batches[batch].Start + filled[batch]++];
+            var slot = Batches[batch].Start + filled[batch]++;
+            Renderers[slot] = renderer;
+            ref var instance = ref instances[slot];
             // The order raylib multiplies in, so that a mesh lands on the same pixels as drawn alone.
             instance.Mvp = pose.Model * view * projection;
             instance.Normal0 = pose.Normal0;

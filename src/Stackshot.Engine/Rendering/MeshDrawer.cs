@@ -3,17 +3,20 @@ using Raylib_cs;
 namespace Stackshot.Engine;
 
 /// <summary>
-/// A mesh at a time through the lit shader, in its material's colour blended by its alpha, placed by its pose: the
-/// transparent meshes, which are drawn farthest first between the world's effects.
+/// A mesh at a time through the lit shader, in its material's colour, placed by its pose: the transparent meshes,
+/// drawn farthest first between the world's effects, and opaque meshes alone in their batch.
 /// </summary>
 internal sealed class MeshDrawer(GpuResources gpu, LitShader shader)
 {
-    public void Draw(MeshRenderer renderer)
+    /// <summary>Opaque meshes ignore their colour's alpha; transparent ones blend by it.</summary>
+    public void Draw(MeshRenderer renderer, bool opaque)
     {
         var mesh = renderer.mesh!;
         if (mesh.triangles.Length == 0) return;
         var material = renderer.sharedMaterial;
-        shader.SetObject(material?.color ?? Color.white, material?.unlit ?? false);
+        var color = material?.color ?? Color.white;
+        if (opaque) color.a = 1f;
+        shader.SetObject(color, material?.unlit ?? false);
         Raylib.DrawMesh(gpu.MeshFor(mesh), shader.Material, GlSpace.ForRaylib(renderer.Pose.Model));
     }
 }

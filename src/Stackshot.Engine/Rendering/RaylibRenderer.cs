@@ -7,9 +7,9 @@ namespace Stackshot.Engine;
 /// Draws a frame with raylib, in passes. The logical screen is letterboxed into the window: only the bars are
 /// cleared black, and each camera, in depth order, clears its own viewport once (sky gradient or colour); where the
 /// first camera's viewport leaves part of the game area uncovered (a shake moves it), that part alone is painted with
-/// its background first. Each camera then draws the opaque meshes, instanced by mesh, and then, farthest first, the
-/// transparent meshes and the world's effects (3D texts, particles, trails, sprites). The canvases follow in sorting
-/// order, each element over the ones before it.
+/// its background first. Each camera then draws the opaque meshes, those sharing a mesh instanced, and then, farthest
+/// first, the transparent meshes and the world's effects (3D texts, particles, trails, sprites). The canvases follow
+/// in sorting order, each element over the ones before it.
 /// </summary>
 internal sealed class RaylibRenderer : IDisposable
 {
@@ -24,6 +24,7 @@ internal sealed class RaylibRenderer : IDisposable
     private readonly RenderList list = new();
     private readonly InstancedMeshDrawer opaqueMeshes;
     private readonly MeshDrawer meshes;
+    private readonly MeshBatches batches = new();
     private readonly TextDrawer texts;
     private readonly EffectDrawer effects;
     private readonly InterfaceDrawer canvases;
@@ -115,7 +116,11 @@ internal sealed class RaylibRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         MeshState();
-        opaqueMeshes.Draw(list.Opaque, view, projection);
+        batches.Build(list.Opaque, view, projection);
+        opaqueMeshes.Draw(batches);
+        foreach (var batch in batches.Batches)
+            if (!InstancedMeshDrawer.Draws(batch))
+                meshes.Draw(batches.Renderers[batch.Start], opaque: true);
 
         Rlgl.DisableDepthMask();
         var space = DrawSpace.Through(camera);
@@ -126,7 +131,7 @@ internal sealed class RaylibRenderer : IDisposable
             {
                 if (!meshState) MeshState();
                 meshState = true;
-                meshes.Draw(renderer);
+                meshes.Draw(renderer, opaque: false);
                 continue;
             }
             if (meshState) EffectState();

@@ -44,6 +44,7 @@ public class MeshBatchesTests : EngineFixture
         }, batches.Batches);
         Assert.Equal(5, batches.InstanceCount);
         var expectedOrder = new[] { red, blue, flatRed, flatGreen, tall };
+        Assert.Equal(expectedOrder, batches.Renderers.Take(5));
         for (var i = 0; i < expectedOrder.Length; i++)
             Assert.Equal(Mvp(expectedOrder[i]), batches.Instances[i].Mvp);
     }
@@ -87,6 +88,7 @@ public class MeshBatchesTests : EngineFixture
 
         Assert.Equal(new[] { new MeshBatch(box, false, 0, 1) }, batches.Batches);
         Assert.Equal(1, batches.InstanceCount);
+        Assert.Same(renderers[1], batches.Renderers[0]);
         Assert.Equal(Mvp(renderers[1]), batches.Instances[0].Mvp);
     }
 
