@@ -64,6 +64,8 @@ internal sealed class MeshBatches
             Batches[b] = Batches[b] with { Start = start, Count = counts[b] };
             start += counts[b];
         }
+        // Renderers from a busier pass are let go, so that destroyed ones are not kept alive here.
+        if (start < InstanceCount) Array.Clear(Renderers, start, InstanceCount - start);
         InstanceCount = start;
         if (Instances.Length < start)
         {

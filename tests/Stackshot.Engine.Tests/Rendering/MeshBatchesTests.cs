@@ -89,6 +89,7 @@ public class MeshBatchesTests : EngineFixture
         Assert.Equal(new[] { new MeshBatch(box, false, 0, 1) }, batches.Batches);
         Assert.Equal(1, batches.InstanceCount);
         Assert.Same(renderers[1], batches.Renderers[0]);
+        Assert.All(batches.Renderers.Skip(1), Assert.Null);
         Assert.Equal(Mvp(renderers[1]), batches.Instances[0].Mvp);
     }
 
