@@ -76,8 +76,8 @@ public static class FormationTemplate
     // A low octagonal plinth in the platform's neutral tones, a rim of darker grey around its top.
     private static ModelBuilder Plinth()
     {
-        var stone = Lit("plinth", Rgb(188, 186, 178));
-        var rim = Lit("plinthRim", Rgb(132, 130, 124));
+        var stone = Lit("plinth", Rgb(206, 210, 222));
+        var rim = Lit("plinthRim", Rgb(124, 130, 148));
         var upright = Matrix4x4.CreateRotationX(-MathF.PI / 2);
         return new ModelBuilder()
             .Add(stone, Tube(8, 0.86f, 0f, 0.8f, PLINTH_HEIGHT - 0.03f), upright)

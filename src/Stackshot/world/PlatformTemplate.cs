@@ -24,6 +24,12 @@ public static class PlatformTemplate
 
     public const float FloorRadius = 3.9f;
 
+    /// <summary>
+    /// A soft cool grey a step darker than the palest cubes: the stack's main colour, near white, stands out
+    /// against it instead of melting into it.
+    /// </summary>
+    public static readonly Color FloorColor = Rgb(180, 189, 210);
+
     /// <summary>What a platform built from <paramref name="platform"/> offers the stage table.</summary>
     public static StageTableLimits TableLimits(GameObject platform)
     {
@@ -61,9 +67,9 @@ public static class PlatformTemplate
     {
         const int sides = 40;
         const float thickness = 0.5f;
-        var top = Lit("floor", Rgb(206, 203, 194));
-        var rim = Lit("rim", Rgb(150, 146, 138));
-        var road = Lit("road", Rgb(186, 182, 172));
+        var top = Lit("floor", FloorColor);
+        var rim = Lit("rim", Rgb(120, 128, 156));
+        var road = Lit("road", Rgb(162, 171, 194));
         var disc = Mesh.Loft(Mesh.Circle(sides, FloorRadius, -thickness, 0f), Mesh.Circle(sides, FloorRadius, 0f, 0f));
         var edge = Mesh.Loft(Mesh.Circle(sides, FloorRadius + 0.18f, -thickness - 0.1f, 0f),
             Mesh.Circle(sides, FloorRadius + 0.18f, -0.06f, 0f));
