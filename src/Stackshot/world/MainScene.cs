@@ -25,6 +25,8 @@ internal static class MainScene
     /// <summary>A little cool, so the faces turned from the light read as shade, not as dirt.</summary>
     public static readonly Color Ambient = new(0.42f, 0.44f, 0.5f);
 
+    public const string SHIP_SHADOW = "shipShadow";
+
     /// <summary>The object with the mute key and the sounds of taps and of the stage clear.</summary>
     public const string SOUND = "sound";
 
@@ -63,6 +65,9 @@ internal static class MainScene
         var ship = player.AddComponent<PlayerCtrl>();
         ship.shipPrefabs = Enumerable.Range(0, ShipModels.NAMES.Length)
             .Select(i => Resources.Load<GameObject>(GameAssets.SHIP_MODEL + i)!).ToArray();
+        // Ties the hovering ship to the road and the floors it crosses, all at the ground's height.
+        var shipShadow = Shadows.Blob(SHIP_SHADOW, ground.transform, Shadows.LIFT, new Vector2(1.37f, 1.95f), 0.6f);
+        shipShadow.ship = ship;
         yield return null;
 
         var canvas = Canvas.Create("Canvas", 0);
@@ -134,5 +139,7 @@ internal static class MainScene
         flow.hitParticles2 = RoadEffects.HitBurst("hitParticles2", player.transform);
         flow.hitBlockAudio = GameSounds.Load(GameSounds.HIT_BLOCK);
         flow.getGoldAudio = GameSounds.Load(GameSounds.COIN);
+        // Where the ship glides in from, or between platforms, there may be nothing under it.
+        shipShadow.hasSurface = point => PlatformTemplate.Carries(flow.platforms, point);
     }
 }
