@@ -32,11 +32,11 @@ public sealed class BlobShadow : Behaviour
 
     public SpriteRenderer? picture;
 
+    /// <summary>The picture's alpha where the caster is over a surface.</summary>
+    public float opacity = 0.5f;
+
     /// <summary>How long it takes to fade in or out as its caster comes over a surface or leaves it.</summary>
     public const float FADE_TIME = 0.15f;
-
-    // The picture's alpha where the caster is over a surface.
-    private float opacity = -1f;
 
     // From 0 (no surface under the caster) to 1; it fades in from the start.
     private float visibility;
@@ -64,7 +64,6 @@ public sealed class BlobShadow : Behaviour
     protected override void LateUpdate()
     {
         if (picture is null) return;
-        if (opacity < 0f) opacity = picture.color.a;
         var caster = Caster;
         picture.enabled = caster is not null;
         if (caster is null) return;

@@ -14,10 +14,11 @@ internal static class Shadows
     /// <summary>A patch that follows a caster, wired by the caller; <paramref name="surfaceHeight"/> is in the parent's frame.</summary>
     public static BlobShadow Blob(string name, Transform parent, float surfaceHeight, Vector2 spread, float opacity)
     {
-        var picture = Patch(name, parent, new Vector3(0f, surfaceHeight, 0f), Vector2.Zero, opacity);
+        var picture = Patch(name, parent, new Vector3(0f, surfaceHeight, 0f), Vector2.Zero, 0f);
         picture.enabled = false;
         var shadow = picture.gameObject.AddComponent<BlobShadow>();
         shadow.picture = picture;
+        shadow.opacity = opacity;
         shadow.surfaceHeight = surfaceHeight;
         shadow.spread = spread;
         return shadow;
