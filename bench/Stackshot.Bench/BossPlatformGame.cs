@@ -28,8 +28,9 @@ internal sealed class BossPlatformGame
     private int arrivals;
     private int shots;
 
-    public BossPlatformGame()
+    public BossPlatformGame(int stage = Stage)
     {
+        stageIndex = stage;
         KeyValueStore.Use(new MemoryKeyValueBackend());
         Clock.Use(() => new DateTime(2026, 12, 17, 10, 0, 0));
         Random.InitState(20261217);
@@ -45,8 +46,10 @@ internal sealed class BossPlatformGame
         GameEvents.On(EventType.PLAYER_MOVE_FINISHED, _ => arrivals++);
         GameEvents.On(EventType.FIRE, _ => shots++);
         Storage.InitStageCompleted();
-        KeyValueStore.SetInt(Storage.Key.STAGE_INDEX, Stage);
+        KeyValueStore.SetInt(Storage.Key.STAGE_INDEX, stage);
     }
+
+    private readonly int stageIndex;
 
     public HeadlessRunner Runner { get; }
 
@@ -89,13 +92,24 @@ internal sealed class BossPlatformGame
         return game;
     }
 
-    /// <summary>Boots to "Main" and plays to the boss platform, its boss stack risen.</summary>
-    public void PlayToBossPlatform()
+    /// <summary>Boots to "Main", where the ship begins its glide onto the first platform.</summary>
+    public void BootToMain()
     {
         GameWorld.Boot();
         Expect(Runner.RunUntil(() => Runner.Runtime.Scenes.ActiveScene?.name == GameWorld.MAIN_SCENE, 600), "Main was not shown");
+    }
+
+    /// <summary>Runs until the ship has stopped at the first platform.</summary>
+    public void AwaitFirstPlatform() =>
         Expect(Runner.RunUntil(() => arrivals == 1, 300), "The ship never reached the first platform");
-        Expect(Flow.platforms.Count == 3, $"Stage {Stage} has {Flow.platforms.Count} platforms, not 3");
+
+    /// <summary>Boots to "Main" and plays to the boss platform, its boss stack risen.</summary>
+    public void PlayToBossPlatform()
+    {
+        BootToMain();
+        AwaitFirstPlatform();
+        var platforms = StageConfigUtils.GetPlatformNum(stageIndex);
+        Expect(Flow.platforms.Count == platforms, $"Stage {stageIndex} has {Flow.platforms.Count} platforms, not {platforms}");
         for (var p = 0; p < BossPlatform; p++)
         {
             EmptyFormation(p);

@@ -12,6 +12,7 @@ namespace Stackshot.World;
 public static class BoxTemplate
 {
     public const string HOLDER = "bouns";
+    public const string SHADOW = "boxShadow";
 
     public const string GOLD_BOX = "Bouns/goldBox";
     public const string BULLET_BOX = "Bouns/bulletBox";
@@ -77,6 +78,8 @@ public static class BoxTemplate
         trigger.size = new Vector3(BOX_SIZE);
         holder.AddComponent<AudioSource>();
         var box = holder.AddComponent<BounsBallCtrl>();
+        // On the platform, not the holder: the floor stays put while the box shakes.
+        Shadows.Blob(SHADOW, platform, Shadows.LIFT, new Vector2(1.6f), 0.5f).box = box;
         box.goldBoxPrefab = Resources.Load<GameObject>(GOLD_BOX);
         box.bulletBoxPrefab = Resources.Load<GameObject>(BULLET_BOX);
         box.fragGoldBoxPrefab = Resources.Load<GameObject>(FRAG_GOLD_BOX);

@@ -16,6 +16,7 @@ public static class FormationTemplate
     public const string FORMATION = "targets";
     public const string COUNT = "count";
     public const string BOSS_SIGN = "boss";
+    public const string SHADOW = "stackShadow";
 
     /// <summary>Where the stack stands, local to the platform: its centre.</summary>
     public static readonly Vector3 Centre = new(0f, 0f, 2.5f);
@@ -33,6 +34,9 @@ public static class FormationTemplate
         holder.transform.SetParent(platform, false);
         holder.transform.localPosition = Centre;
         Plinth().Build("plinth", holder.transform);
+        // The plinth's foot on the floor, and the stack's bottom cube on the plinth.
+        Shadows.Patch("plinthShade", holder.transform, new Vector3(0f, Shadows.LIFT, 0f), new Vector2(2.7f), 0.45f);
+        var shadow = Shadows.Blob(SHADOW, holder.transform, PLINTH_HEIGHT + 0.004f, new Vector2(1.5f), 0.6f);
 
         // The formation moves to its parent's position when it starts, so it sits on a holder of its own.
         var formation = new GameObject(FORMATION);
@@ -45,6 +49,7 @@ public static class FormationTemplate
         audio.loop = true;
         audio.volume = 0.8f;
         var targets = formation.AddComponent<TargetsCtrl>();
+        shadow.stack = targets;
         targets.nonTransparentMaterial = Lit("enemyCube", Color.white);
         targets.transparentMaterial = Resources.Load<Material>(GameAssets.TRANSPARENT_MATERIAL);
 
@@ -76,8 +81,8 @@ public static class FormationTemplate
     // A low octagonal plinth in the platform's neutral tones, a rim of darker grey around its top.
     private static ModelBuilder Plinth()
     {
-        var stone = Lit("plinth", Rgb(188, 186, 178));
-        var rim = Lit("plinthRim", Rgb(132, 130, 124));
+        var stone = Lit("plinth", Rgb(206, 210, 222));
+        var rim = Lit("plinthRim", Rgb(124, 130, 148));
         var upright = Matrix4x4.CreateRotationX(-MathF.PI / 2);
         return new ModelBuilder()
             .Add(stone, Tube(8, 0.86f, 0f, 0.8f, PLINTH_HEIGHT - 0.03f), upright)

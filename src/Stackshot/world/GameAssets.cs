@@ -22,6 +22,7 @@ public static class GameAssets
         Resources.Register(SPLASH, SplashArt.Create());
         SkillIcons.Register();
         GameSounds.Register();
+        ShadowArt.Register();
         Resources.Register(TRANSPARENT_MATERIAL, new Material(Color.white) { name = "transparentMaterial", transparent = true });
         var templates = new GameObject(TEMPLATES);
         templates.SetActive(false);

@@ -17,6 +17,16 @@ internal static class MainScene
     /// <summary>Looks down past the ship onto the foot of the stack 5 units ahead.</summary>
     public const float CameraPitch = 27f;
 
+    public const float LightPitch = 55f;
+    public const float LightYaw = 32f;
+    public const float LightIntensity = 0.72f;
+    public static readonly Color LightColor = new(1f, 0.95f, 0.86f);
+
+    /// <summary>A little cool, so the faces turned from the light read as shade, not as dirt.</summary>
+    public static readonly Color Ambient = new(0.42f, 0.44f, 0.5f);
+
+    public const string SHIP_SHADOW = "shipShadow";
+
     /// <summary>The object with the mute key and the sounds of taps and of the stage clear.</summary>
     public const string SOUND = "sound";
 
@@ -39,9 +49,14 @@ internal static class MainScene
         sky.AddComponent<BackgroundCtrl>();
         yield return null;
 
+        // Warm, from the upper left behind the camera, held below full strength: a cube's top, front and left
+        // side each take a different share of it, and the palest colours stay short of white.
         var light = new GameObject("Directional Light");
-        light.transform.eulerAngles = new Vector3(50f, -30f, 0f);
-        light.AddComponent<Light>();
+        light.transform.eulerAngles = new Vector3(LightPitch, LightYaw, 0f);
+        var sun = light.AddComponent<Light>();
+        sun.color = LightColor;
+        sun.intensity = LightIntensity;
+        sun.ambientColor = Ambient;
 
         var ground = new GameObject("ground");
         var player = new GameObject("player");
@@ -50,6 +65,9 @@ internal static class MainScene
         var ship = player.AddComponent<PlayerCtrl>();
         ship.shipPrefabs = Enumerable.Range(0, ShipModels.NAMES.Length)
             .Select(i => Resources.Load<GameObject>(GameAssets.SHIP_MODEL + i)!).ToArray();
+        // Ties the hovering ship to the road and the floors it crosses, all at the ground's height.
+        var shipShadow = Shadows.Blob(SHIP_SHADOW, ground.transform, Shadows.LIFT, new Vector2(1.37f, 1.95f), 0.6f);
+        shipShadow.ship = ship;
         yield return null;
 
         var canvas = Canvas.Create("Canvas", 0);
@@ -121,5 +139,7 @@ internal static class MainScene
         flow.hitParticles2 = RoadEffects.HitBurst("hitParticles2", player.transform);
         flow.hitBlockAudio = GameSounds.Load(GameSounds.HIT_BLOCK);
         flow.getGoldAudio = GameSounds.Load(GameSounds.COIN);
+        // Where the ship glides in from, or between platforms, there may be nothing under it.
+        shipShadow.hasSurface = point => PlatformTemplate.Carries(flow.platforms, point);
     }
 }

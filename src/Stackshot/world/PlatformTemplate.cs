@@ -24,12 +24,35 @@ public static class PlatformTemplate
 
     public const float FloorRadius = 3.9f;
 
+    /// <summary>The road leading onto the floor from behind: its size and its centre, its top just under the floor's.</summary>
+    public static readonly Vector3 RoadSize = new(1.8f, 0.3f, 5f);
+    public static readonly Vector3 RoadCentre = new(0f, -0.16f, -4f);
+
+    /// <summary>
+    /// A soft cool grey a step darker than the palest cubes: the stack's main colour, near white, stands out
+    /// against it instead of melting into it.
+    /// </summary>
+    public static readonly Color FloorColor = Rgb(180, 189, 210);
+
     /// <summary>What a platform built from <paramref name="platform"/> offers the stage table.</summary>
     public static StageTableLimits TableLimits(GameObject platform)
     {
         var rings = platform.GetComponentInChildren<RingsCtrl>(includeInactive: true)!.transform.Children
             .Select(c => c.gameObject.GetComponent<RingCtrl>()).TakeWhile(r => r != null).ToArray();
         return new StageTableLimits(rings.Length, rings.Min(r => r!.blockPrefabs.Length), EnemyModels.NAMES);
+    }
+
+    /// <summary>Whether <paramref name="point"/> lies over the floor or the road of one of <paramref name="platforms"/>.</summary>
+    public static bool Carries(List<Transform> platforms, Vector3 point)
+    {
+        foreach (var platform in platforms)
+        {
+            var local = platform.InverseTransformPoint(point);
+            var fromCentre = new Vector2(local.X - CirclePosition.X, local.Z - CirclePosition.Z);
+            if (fromCentre.Length() <= FloorRadius) return true;
+            if (MathF.Abs(local.X) <= RoadSize.X / 2 && MathF.Abs(local.Z - RoadCentre.Z) <= RoadSize.Z / 2) return true;
+        }
+        return false;
     }
 
     public static GameObject Build(Transform templates)
@@ -61,9 +84,9 @@ public static class PlatformTemplate
     {
         const int sides = 40;
         const float thickness = 0.5f;
-        var top = Lit("floor", Rgb(206, 203, 194));
-        var rim = Lit("rim", Rgb(150, 146, 138));
-        var road = Lit("road", Rgb(186, 182, 172));
+        var top = Lit("floor", FloorColor);
+        var rim = Lit("rim", Rgb(120, 128, 156));
+        var road = Lit("road", Rgb(162, 171, 194));
         var disc = Mesh.Loft(Mesh.Circle(sides, FloorRadius, -thickness, 0f), Mesh.Circle(sides, FloorRadius, 0f, 0f));
         var edge = Mesh.Loft(Mesh.Circle(sides, FloorRadius + 0.18f, -thickness - 0.1f, 0f),
             Mesh.Circle(sides, FloorRadius + 0.18f, -0.06f, 0f));
@@ -72,7 +95,7 @@ public static class PlatformTemplate
         return new ModelBuilder()
             .Add(top, disc, upright)
             .Add(rim, edge, upright)
-            .Add(road, Mesh.Box(new Vector3(1.8f, 0.3f, 5f)), At(0f, -0.16f, -4f));
+            .Add(road, Mesh.Box(RoadSize), At(RoadCentre.X, RoadCentre.Y, RoadCentre.Z));
     }
 
     // Each guard turns about the group's centre, so its model sits off to one side of its own origin: armour

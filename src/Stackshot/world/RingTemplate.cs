@@ -61,7 +61,7 @@ public static class RingTemplate
         holder.transform.localPosition = Centre;
         var rings = holder.AddComponent<RingsCtrl>();
         var block = Lit("block", RingCtrl.BLOCK_NORMAL_COLOR);
-        var track = Lit("track", Rgb(180, 176, 167));
+        var track = Lit("track", Rgb(158, 166, 190));
         for (var i = 0; i < RADII.Length; i++) Ring(i, holder.transform, block, track);
         return rings;
     }

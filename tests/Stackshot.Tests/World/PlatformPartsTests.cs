@@ -115,4 +115,28 @@ public class PlatformPartsTests : FreshGameTest
         Assert.InRange(collider.size.Length(), 0.1f, 0.4f);
         Assert.Same(Resources.Load<GameObject>(BoxTemplate.COIN), BoxTemplate.Coin);
     }
+
+    // Points in the frame of a platform placed at (10, 0, 20) and turned 40° about the upright axis.
+    [Theory]
+    [InlineData(0f, 2.5f, true)] // the centre
+    [InlineData(3.8f, 2.5f, true)] // the floor's edge
+    [InlineData(4.1f, 2.5f, false)] // beside the floor
+    [InlineData(0f, -2.5f, true)] // where the ship stops, on the road
+    [InlineData(0.85f, -5f, true)] // the road's edge
+    [InlineData(1f, -5f, false)] // beside the road
+    [InlineData(0f, -6.4f, true)] // the road's far end
+    [InlineData(0f, -6.7f, false)] // short of the road, where the ship's glide starts
+    public void A_platform_carries_what_lies_over_its_floor_or_its_road(float x, float z, bool carried)
+    {
+        var placed = Placed(PlatformTemplate.Build(platform));
+        var point = placed.TransformPoint(new Vector3(x, 0.35f, z));
+        Assert.Equal(carried, PlatformTemplate.Carries([placed], point));
+    }
+
+    private static Transform Placed(GameObject built)
+    {
+        built.transform.position = new Vector3(10f, 0f, 20f);
+        built.transform.rotation = Rotations.Euler(0f, 40f, 0f);
+        return built.transform;
+    }
 }

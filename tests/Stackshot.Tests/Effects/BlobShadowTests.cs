@@ -1,0 +1,149 @@
+using Stackshot.Combat;
+using Stackshot.Core;
+using Stackshot.Effects;
+using Stackshot.Tests.Screens;
+using Stackshot.World;
+using EventType = Stackshot.Core.GameEvents.EventType;
+
+namespace Stackshot.Tests.Effects;
+
+/// <summary>The soft shadows of the play field on the real scene: where they lie, what they follow, when they go.</summary>
+public class BlobShadowTests : ScreenFixture
+{
+    private static Transform Ground => GameObject.Find("ground")!.transform;
+    private static GameControl Flow => Ground.GetComponent<GameControl>()!;
+    private static PlayerCtrl Ship => Ground.Find("player")!.GetComponent<PlayerCtrl>()!;
+    private static BlobShadow ShipShadow => Ground.Find(MainScene.SHIP_SHADOW)!.GetComponent<BlobShadow>()!;
+    private static Transform Platform => Flow.platforms[0];
+    private static TargetsCtrl Stack => Platform.gameObject.GetComponentInChildren<TargetsCtrl>(true)!;
+    private static BlobShadow StackShadow => Platform.Find(FormationTemplate.HOLDER + "/" + FormationTemplate.SHADOW)!.GetComponent<BlobShadow>()!;
+    private static BlobShadow BoxShadow => Platform.Find(BoxTemplate.SHADOW)!.GetComponent<BlobShadow>()!;
+
+    private static bool Drawn(BlobShadow shadow) => shadow.picture!.enabled && shadow.picture.color.a > 0f;
+
+    private static void AssertUnder(BlobShadow shadow, Transform caster, float surfaceY)
+    {
+        var at = shadow.transform.position;
+        Assert.Equal(caster.position.X, at.X, 3);
+        Assert.Equal(caster.position.Z, at.Z, 3);
+        Assert.Equal(surfaceY, at.Y, 3);
+        // Lying flat, facing up.
+        Assert.Equal(1f, MathF.Abs(Vector3.Dot(shadow.transform.forward, Vector3.UnitY)), 3);
+    }
+
+    /// <summary>Takes the stack's bottom cube with a hit from a ball, as a ball striking it does.</summary>
+    private void Hit()
+    {
+        var ball = new GameObject("ball");
+        ball.AddComponent<BallCtrl>();
+        GameEvents.Trigger(EventType.HIT, ball);
+        Runner.Step();
+    }
+
+    /// <summary>A real ball under physics, from the ship's firing point straight at the box.</summary>
+    private static void FlyBallInto(BounsBallCtrl box)
+    {
+        var ship = Ship.transform;
+        var from = ship.position + ship.forward * 0.6f;
+        var ball = GameObject.CreatePrimitive(PrimitiveType.Sphere);
+        ball.name = "ball";
+        ball.layer = GameLayers.BALL;
+        ball.transform.localScale = new Vector3(0.3f);
+        ball.transform.position = from;
+        var body = ball.AddComponent<Rigidbody>();
+        body.useGravity = false;
+        body.velocity = Vector3.Normalize(box.transform.position - from) * 15f;
+    }
+
+    [Fact]
+    public void The_ship_shadow_fades_in_once_the_ship_is_over_the_road_and_stays_under_it_along_the_glide()
+    {
+        BootToMain();
+        // The glide starts short of the first road: nothing lies under the ship there.
+        Assert.False(Drawn(ShipShadow));
+        var shown = false;
+        Assert.True(Runner.RunUntil(() =>
+        {
+            AssertUnder(ShipShadow, Ship.shipNode!.transform, Shadows.LIFT);
+            shown |= Drawn(ShipShadow);
+            return Ship.transform.position.Z > -3f;
+        }, 60 * 10), "The ship never came near the platform.");
+        Assert.True(shown, "The shadow never showed over the road.");
+        Assert.True(PlatformTemplate.Carries(Flow.platforms, Ship.transform.position));
+        Assert.InRange(ShipShadow.picture!.size.X, 1f, PlatformTemplate.RoadSize.X);
+    }
+
+    [Fact]
+    public void The_stack_shadow_lies_under_the_bottom_cube_follows_it_as_cubes_go_and_goes_with_the_last()
+    {
+        // Stage 4's stack narrows and widens from cube to cube.
+        PlayAt(4);
+        Assert.True(Runner.RunUntil(() => Stack.initFinished, 60 * 3), "The stack never rose.");
+        Runner.Step();
+        var plinthTop = StackShadow.transform.position.Y;
+        Assert.InRange(plinthTop, 0.1f, EnemyModels.LAYER_HEIGHT);
+        while (Stack.presentEnemyNum > 0)
+        {
+            var bottom = Stack.transform.GetChild(Stack.transform.childCount - 1);
+            Assert.True(Drawn(StackShadow), $"No shadow with {Stack.presentEnemyNum} cubes left.");
+            AssertUnder(StackShadow, bottom, plinthTop);
+            Assert.Equal(1.5f * bottom.lossyScale.X, StackShadow.picture!.size.X, 3);
+            Hit();
+        }
+        Runner.Step();
+        Assert.False(StackShadow.picture!.enabled);
+    }
+
+    [Fact]
+    public void The_box_shadow_stands_under_the_box_until_it_bursts()
+    {
+        PlayAt(5);
+        var box = Platform.gameObject.GetComponentInChildren<BounsBallCtrl>(true)!;
+        Assert.True(Drawn(BoxShadow));
+        AssertUnder(BoxShadow, box.box!.transform, Shadows.LIFT);
+        Assert.True(Runner.RunUntil(() => Stack.initFinished, 60 * 3), "The stack never rose.");
+        while (Stack.presentEnemyNum > 0) Hit();
+        Assert.True(Runner.RunUntil(() => box.life > 0, 60 * 3), "The box never got its life.");
+        Assert.True(Drawn(BoxShadow));
+        FlyBallInto(box);
+        Assert.True(Runner.RunUntil(() => box.bombed, 60), "The ball never broke the box.");
+        Runner.Step();
+        Assert.False(BoxShadow.picture!.enabled);
+    }
+
+    [Fact]
+    public void Shadows_have_no_collider_and_a_press_on_one_fires()
+    {
+        PlayAt(5);
+        Assert.True(Runner.RunUntil(() => Stack.initFinished, 60 * 3), "The stack never rose.");
+        var shadows = Ground.GetComponentsInChildren<SpriteRenderer>(true);
+        Assert.Contains(shadows, s => s.gameObject.name == "plinthShade");
+        Assert.All(shadows, s => Assert.Empty(s.GetComponentsInChildren<Collider>(true)));
+
+        var onScreen = Camera.main!.WorldToScreenPoint(BoxShadow.transform.position);
+        Runner.Pointer.Press(new Vector2(onScreen.X, onScreen.Y));
+        Runner.RunFor(0.5f);
+        Runner.Pointer.Release();
+        Assert.True(Events.Count(EventType.FIRE) > 0, "A press on a shadow did not fire.");
+    }
+
+    [Fact]
+    public void The_light_gives_a_cube_s_top_front_and_left_face_each_its_own_brightness_and_keeps_the_palest_short_of_white()
+    {
+        BootToMain();
+        var light = GameObject.Find("Directional Light")!.GetComponent<Light>()!;
+        float Facing(Vector3 normal) => MathF.Max(0f, Vector3.Dot(normal, -light.direction));
+        float Brightness(Vector3 normal) => light.ambientColor.g + light.color.g * light.intensity * Facing(normal);
+        var top = Brightness(Vector3.UnitY);
+        var front = Brightness(-Vector3.UnitZ);
+        var left = Brightness(-Vector3.UnitX);
+        var right = Brightness(Vector3.UnitX);
+        Assert.True(top > front + 0.1f && front > left + 0.1f && left > right + 0.1f, $"top {top}, front {front}, left {left}, right {right}");
+        // The top is the brightest face a cube turned about its upright axis can show.
+        var white = Stackshot.Data.StageConfigUtils.MAIN_COLOR;
+        var lit = Facing(Vector3.UnitY) * light.intensity;
+        Assert.InRange(white.r * (light.ambientColor.r + light.color.r * lit), 0f, 1f);
+        Assert.InRange(white.g * (light.ambientColor.g + light.color.g * lit), 0f, 1f);
+        Assert.InRange(white.b * (light.ambientColor.b + light.color.b * lit), 0f, 1f);
+    }
+}
