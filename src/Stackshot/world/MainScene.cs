@@ -2,6 +2,7 @@ using System.Collections;
 using Stackshot.Core;
 using Stackshot.Effects;
 using Stackshot.Platform;
+using Stackshot.Screens;
 
 namespace Stackshot.World;
 
@@ -70,6 +71,8 @@ internal static class MainScene
         GunParts.Build(player.transform, hud.Gun);
         // Confetti flies over the HUD and the screens, under the guides.
         ConfettiLayer.Build(canvas.gameObject.rectTransform!);
+        // The reward icons fly over the confetti; a guide's dimming still covers them.
+        manager.flyingIcons = ScreenWidgets.Stretched(canvas.transform, CanvasManager.FLYING_ICONS);
         // Last in "Canvas": the guides lie over everything.
         var guide = GuideLayer.Build(canvas.gameObject.rectTransform!, labels);
         guide.ammo = hud.BulletBar;
