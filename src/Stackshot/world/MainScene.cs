@@ -60,6 +60,8 @@ internal static class MainScene
         labels.debuffLose = hud.Debuffs.LoseLabel;
         labels.debuffSlow = hud.Debuffs.SlowLabel;
         var bottomUI = UpgradeHud.Build(canvas.transform);
+        // Over the HUD, under the screens and menus, which cover it.
+        sound.GetComponent<SoundSwitch>()!.Sign = MuteSign.Build(canvas.gameObject.rectTransform!);
         var outOfAmmo = OutOfAmmoScreen.Build(canvas.transform);
         labels.gameOverContinue = outOfAmmo.ContinueLabel;
         StageClearScreen.Build(canvas.transform);
