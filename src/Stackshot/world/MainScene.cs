@@ -60,8 +60,7 @@ internal static class MainScene
         labels.debuffLose = hud.Debuffs.LoseLabel;
         labels.debuffSlow = hud.Debuffs.SlowLabel;
         var bottomUI = UpgradeHud.Build(canvas.transform);
-        // Over the HUD, under the screens and menus, which cover it.
-        sound.GetComponent<SoundSwitch>()!.Sign = MuteSign.Build(canvas.gameObject.rectTransform!);
+        sound.GetComponent<SoundSwitch>()!.Sign = MuteSign.Build(canvas.gameObject.rectTransform!, hud.GameOn);
         var outOfAmmo = OutOfAmmoScreen.Build(canvas.transform);
         labels.gameOverContinue = outOfAmmo.ContinueLabel;
         StageClearScreen.Build(canvas.transform);

@@ -11,12 +11,16 @@ internal static class MuteSign
     private const int Size = 96;
     private const float SIDE = 64f;
 
-    /// <summary>Builds the sign, hidden, in <paramref name="canvas"/>.</summary>
-    public static GameObject Build(RectTransform canvas)
+    /// <summary>
+    /// Builds the sign, hidden, in <paramref name="canvas"/> right after the HUD <paramref name="gameOn"/>: every menu and
+    /// screen lies over it, like the store's detail panels that slide out across the top right.
+    /// </summary>
+    public static GameObject Build(RectTransform canvas, GameObject gameOn)
     {
         // Right-aligned with the gold counter (24 from the edge, its foot 156 from the top), a little below it.
         var rect = ScreenWidgets.Anchored(canvas, NAME, Vector2.One, new Vector2(-24f - SIDE / 2f, -176f - SIDE / 2f),
             new Vector2(SIDE, SIDE));
+        rect.SetSiblingIndex(gameOn.transform.GetSiblingIndex() + 1);
         var image = rect.gameObject.AddComponent<Image>();
         image.sprite = Icon();
         image.raycastTarget = false;
@@ -24,7 +28,7 @@ internal static class MuteSign
         return rect.gameObject;
     }
 
-    public static Sprite Icon()
+    private static Sprite Icon()
     {
         var canvas = new PixelCanvas(Size, Size);
         canvas.FillCircle(new Vector2(48, 48), 47, new Color(0.04f, 0.05f, 0.09f, 0.7f));

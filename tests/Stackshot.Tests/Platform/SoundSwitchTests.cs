@@ -17,13 +17,19 @@ public sealed class SoundSwitchTests : GameBoot
 
     private static GameObject Sign => GameObject.Find(MainScene.SOUND)!.GetComponent<SoundSwitch>()!.Sign!;
 
-    /// <summary>The sign is up, and a press on it falls through to whatever lies below.</summary>
+    /// <summary>
+    /// The sign is up, a press on it falls through to whatever lies below, and the menus and screens opened over the
+    /// HUD are drawn over it.
+    /// </summary>
     private static void AssertSignShown()
     {
         Assert.True(Sign.activeInHierarchy);
         var at = Sign.transform.position;
         Assert.NotSame(Sign, EventSystem.Raycast(new Vector2(at.X, at.Y))?.gameObject);
         Assert.All(Sign.GetComponentsInChildren<Graphic>(), g => Assert.False(g.raycastTarget));
+        var canvas = Sign.transform.parent!;
+        Assert.All(new[] { StoreScreen.SCREEN, AchievePanel.PANEL, OutOfAmmoScreen.HOLDER, StageClearScreen.HOLDER },
+            over => Assert.True(canvas.Find(over)!.GetSiblingIndex() > Sign.transform.GetSiblingIndex(), $"{over} lies under the sign."));
     }
 
     [Fact]
