@@ -215,12 +215,12 @@ public sealed class LoginRewardCtrl : Behaviour
     private void FlyShip(Vector2 from)
     {
         if (goldImg == null) return;
-        var icon = Instantiate(goldImg, canvasTransform);
+        var icon = Instantiate(goldImg, manager!.flyingIcons!);
         icon.SetActive(true);
         icon.transform.position = new Vector3(from.X, from.Y, 0f);
         if (icon.GetComponent<Image>() is { } image) image.sprite = modelSprite;
         icon.transform.localScale *= 2f;
-        manager!.PlayGoldAnimations(new UIGoldTransformHelper(icon.transform, new Vector2(100f, Screen.height / 4 + 100)));
+        manager.PlayGoldAnimations(new UIGoldTransformHelper(icon.transform, new Vector2(100f, Screen.height / 4 + 100)));
     }
 
     /// <summary>

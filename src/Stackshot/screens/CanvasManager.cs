@@ -15,6 +15,7 @@ namespace Stackshot.Screens;
 public sealed class CanvasManager : Behaviour
 {
     public const string CAUTION = "caution";
+    public const string FLYING_ICONS = "flyingIcons";
     public const string STAGE_CLEAR = "stageClear";
     public const string GIFT = "gift";
     public const string UNKNOWN_GIFT = "unknownGift";
@@ -41,6 +42,8 @@ public sealed class CanvasManager : Behaviour
     public GameObject? loginReward;
     public GameObject? bottomUI;
     public GameObject? goldImg;
+    /// <summary>Where the flying reward icons are put: under the guide layer, so a guide's dimming covers them too.</summary>
+    public Transform? flyingIcons;
     public Sprite? goldIcon;
     public Sprite? bulletIcon;
     public GameObject? shipGiftButton;
@@ -523,7 +526,7 @@ public sealed class CanvasManager : Behaviour
         var target = gold ? GameConfig.GOLD_POSITION : GameConfig.BULLET_POSITION;
         for (var i = 0; i < num; i++)
         {
-            var icon = Instantiate(goldImg, transform);
+            var icon = Instantiate(goldImg, flyingIcons!);
             icon.SetActive(true);
             icon.transform.position = new Vector3(pos.X, pos.Y, 0f);
             if (icon.GetComponent<Image>() is { } image) image.sprite = gold ? goldIcon : bulletIcon;

@@ -34,7 +34,8 @@ public static class AchieveButton
         icon.sprite = Trophy();
         icon.raycastTarget = false;
 
-        var badge = Rect(holder, BADGE, new Vector2(60f, 60f), new Vector2(64f, 64f)).gameObject.AddComponent<Image>();
+        // On the button's top right corner, its top 7 below the store button's foot: the open store covers it.
+        var badge = Rect(holder, BADGE, new Vector2(56f, 50f), new Vector2(64f, 64f)).gameObject.AddComponent<Image>();
         badge.sprite = Disc();
         badge.color = ModelBuilder.Rgb(235, 50, 50);
         badge.raycastTarget = false;

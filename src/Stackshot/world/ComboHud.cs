@@ -13,6 +13,7 @@ namespace Stackshot.World;
 internal static class ComboHud
 {
     public const string COMBO = "combo";
+    public const string COMBO_PANEL = "comboPanel";
     public const string SKILL_BUTTON = "skillButton";
     public const string SKILL_IMAGE = "skillImage";
     public const string SCALE_BG = "scaleBg";
@@ -40,7 +41,7 @@ internal static class ComboHud
         holder.anchoredPosition = Position;
         holder.sizeDelta = Size;
 
-        Picture(holder, "comboPanel", new Vector2(0f, -96f), new Vector2(228f, 104f), Rounded(228, 104, 22f),
+        Picture(holder, COMBO_PANEL, new Vector2(0f, -96f), new Vector2(228f, 104f), Rounded(228, 104, 22f),
             new Color(0.04f, 0.05f, 0.09f, 0.6f));
         var glow = Picture(holder, SCALE_BG, Button, new Vector2(200f, 200f), Glow(), Rgb(255, 193, 45) with { a = 0.8f });
         var rays = Picture(holder, ROTATION_IMG, Button, new Vector2(240f, 240f), Rays(), Rgb(255, 230, 140));

@@ -53,7 +53,8 @@ public static class GuideLayer
 
         // Where the elements stand: the ammunition bar across the bottom (up to y 290), the skill button at the bottom
         // right (centre 920, 515), the upgrade buttons down the left edge and the store button at the top left.
-        var ammoGuide = Callout(fg, AMMO_GUIDE, new Vector2(540f, 420f), 720f, Arrow.Down, 0f);
+        // The ammunition hint stands left of the middle, clear of the combo gauge, its arrow still on the bar's middle.
+        var ammoGuide = Callout(fg, AMMO_GUIDE, new Vector2(480f, 420f), 600f, Arrow.Down, 60f);
         var blockGuide = Callout(fg, BLOCK_GUIDE, new Vector2(540f, 1130f), 720f, Arrow.Down, 0f);
         var skillGuide = Callout(fg, SKILL_GUIDE, new Vector2(650f, 760f), 740f, Arrow.Down, 270f);
         var hpGuide = Callout(fg, HP_GUIDE, new Vector2(560f, 1270f), 680f, Arrow.Left, 0f);

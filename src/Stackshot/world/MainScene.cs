@@ -2,6 +2,7 @@ using System.Collections;
 using Stackshot.Core;
 using Stackshot.Effects;
 using Stackshot.Platform;
+using Stackshot.Screens;
 
 namespace Stackshot.World;
 
@@ -77,6 +78,7 @@ internal static class MainScene
         labels.debuffLose = hud.Debuffs.LoseLabel;
         labels.debuffSlow = hud.Debuffs.SlowLabel;
         var bottomUI = UpgradeHud.Build(canvas.transform);
+        sound.GetComponent<SoundSwitch>()!.Sign = MuteSign.Build(canvas.gameObject.rectTransform!, hud.GameOn);
         var outOfAmmo = OutOfAmmoScreen.Build(canvas.transform);
         labels.gameOverContinue = outOfAmmo.ContinueLabel;
         StageClearScreen.Build(canvas.transform);
@@ -88,6 +90,8 @@ internal static class MainScene
         GunParts.Build(player.transform, hud.Gun);
         // Confetti flies over the HUD and the screens, under the guides.
         ConfettiLayer.Build(canvas.gameObject.rectTransform!);
+        // The reward icons fly over the confetti; a guide's dimming still covers them.
+        manager.flyingIcons = ScreenWidgets.Stretched(canvas.transform, CanvasManager.FLYING_ICONS);
         // Last in "Canvas": the guides lie over everything.
         var guide = GuideLayer.Build(canvas.gameObject.rectTransform!, labels);
         guide.ammo = hud.BulletBar;

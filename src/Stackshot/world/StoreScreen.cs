@@ -21,7 +21,8 @@ internal sealed class StoreScreen
     /// <summary>The column's width; it rests at the closed x until it is first opened.</summary>
     public const float WIDTH = 560f;
 
-    private const float TOP = 270f;
+    /// <summary>Just under the store button, so the open column hides the achievement button whole, its badge too.</summary>
+    private const float TOP = 215f;
     private const float BOTTOM = 160f;
     private const float BACK_ROW = 150f;
 

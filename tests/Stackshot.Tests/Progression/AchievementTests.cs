@@ -157,6 +157,29 @@ public sealed class AchievementTests : ScreenFixture
         Assert.InRange(Time.time - claimed, LoginRewardCtrl.SOUND_DELAY - 0.02f, LoginRewardCtrl.SOUND_DELAY + 0.02f);
     }
 
+    public static TheoryData<string> FlyingRewards => new() { "gold", "ship" };
+
+    [Theory]
+    [MemberData(nameof(FlyingRewards))]
+    public void AClaimsFlyingIconsLieUnderTheGuideLayer(string kind)
+    {
+        PlayAt(4);
+        OpenMenu();
+        var row = Row(0);
+        if (kind == "ship") row.reward = new AchieveReward { rewardModel = true, modelIndex = 2 };
+
+        Claim(row);
+
+        Assert.NotEmpty(Manager.helpers);
+        var guide = Find(GuideLayer.NAME);
+        Assert.Equal(Canvas.childCount - 1, guide.GetSiblingIndex());
+        Assert.All(Manager.helpers, h =>
+        {
+            Assert.Same(Manager.flyingIcons, h.transform.parent);
+            Assert.True(h.transform.parent!.GetSiblingIndex() < guide.GetSiblingIndex());
+        });
+    }
+
     [Fact]
     public void ASecondTapDuringTheDisappearingPaysNothing()
     {

@@ -320,6 +320,29 @@ public sealed class StoreTests : Screens.ScreenFixture
     }
 
     [Fact]
+    public void TheOpenStoreCoversTheAchievementButtonAndItsBadgeWholeAndLeavesTheStoreButtonClear()
+    {
+        Storage.ReceiveAchieveReward(1);
+        OpenStore(stage: 20);
+        Assert.True(Find(AchieveButton.BADGE_PATH).gameObject.activeSelf);
+
+        var column = Bounds(Find(StoreScreen.SCREEN));
+        foreach (var piece in new[] { AchieveButton.PATH, AchieveButton.BADGE_PATH })
+        {
+            var (min, max) = Bounds(Find(piece));
+            Assert.True(min.X >= column.Min.X && max.X <= column.Max.X && min.Y >= column.Min.Y && max.Y <= column.Max.Y,
+                $"{piece} at {min}–{max} shows past the store at {column.Min}–{column.Max}.");
+        }
+        Assert.True(Bounds(Find(STORE)).Min.Y > column.Max.Y, "The store covers its own button.");
+    }
+
+    private static (Vector2 Min, Vector2 Max) Bounds(Transform rect)
+    {
+        var corners = ((RectTransform)rect).GetWorldCorners();
+        return (new Vector2(corners[0].X, corners[0].Y), new Vector2(corners[2].X, corners[2].Y));
+    }
+
+    [Fact]
     public void TheStoreButtonOpensTheStoreAndItsBackButtonClosesItSoThatTheNextPressOpensItAgain()
     {
         PlayAt(3);

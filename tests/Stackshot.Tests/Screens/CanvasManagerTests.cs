@@ -219,17 +219,22 @@ public sealed class CanvasManagerTests : ScreenFixture
     }
 
     [Fact]
-    public void FlyingIconsPopOutFlyToTheirCounterAndAreDestroyedOnArrival()
+    public void FlyingIconsPopOutUnderTheGuideLayerFlyToTheirCounterAndAreDestroyedOnArrival()
     {
         PlayAt(3);
-        var before = Canvas.childCount;
+        var layer = Manager.flyingIcons!;
         Manager.PlayAnimations(0, true, new Vector2(540f, 960f));
-        Assert.Equal(before, Canvas.childCount);
+        Assert.Equal(0, layer.childCount);
 
         Manager.PlayAnimations(5, true, new Vector2(540f, 960f));
         Manager.PlayAnimations(3, false, new Vector2(540f, 960f));
         Assert.Equal(8, Manager.helpers.Count);
-        Assert.Equal(before + 8, Canvas.childCount);
+        Assert.Equal(8, layer.childCount);
+        Assert.All(Manager.helpers, h => Assert.Same(layer, h.transform.parent));
+        // The guide's dimming lies over them: the guide layer stays the last child of the canvas.
+        Assert.Same(Canvas, layer.parent);
+        Assert.Equal(Canvas.childCount - 1, Find(GuideLayer.NAME).GetSiblingIndex());
+        Assert.True(layer.GetSiblingIndex() < Find(GuideLayer.NAME).GetSiblingIndex());
         var coin = Manager.helpers[0].transform;
         Assert.Equal(Manager.goldIcon, coin.GetComponent<Image>()!.sprite);
         Assert.Equal(Manager.bulletIcon, Manager.helpers[7].transform.GetComponent<Image>()!.sprite);
@@ -244,7 +249,7 @@ public sealed class CanvasManagerTests : ScreenFixture
 
         Assert.InRange(closest, 0f, 0.5f);
         Runner.Step();
-        Assert.Equal(before, Canvas.childCount);
+        Assert.Equal(0, layer.childCount);
     }
 
     [Fact]
