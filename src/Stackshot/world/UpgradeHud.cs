@@ -190,7 +190,7 @@ public static class UpgradeHud
     {
         var panel = Panel(menu, "comboPanel", UpgradeIcons.Combo(), out var title, out var level);
         title.text = "COMBO";
-        Label(panel, "desc", new Vector2(0f, 50f), new Vector2(760f, 100f), 40, Muted, "fewer hits to charge the skill");
+        Label(panel, "desc", new Vector2(0f, 50f), new Vector2(760f, 100f), 40, Muted, "充满技能所需的连击更少");
         var info = PriceInfo(panel, out var maxTip);
         ctrl.comboUpgradeButton = GoldButton(info, 0f, 480f, ctrl.OnShipComboLevelUpClicked, out var upLabel, out var price, out _);
         ctrl.comboUpLabel = upLabel;
