@@ -3,10 +3,8 @@ using Raylib_cs;
 namespace Stackshot.Engine;
 
 /// <summary>
-/// The opaque batches of more than one mesh: one upload of the pass's instances into a buffer kept on the GPU, then
-/// one instanced draw per batch. A software renderer pays a fixed price for every draw call, which for a stack of
-/// cubes is most of the frame; a mesh alone in its batch is cheaper drawn the plain way, with no instance attributes
-/// to point.
+/// The opaque batches: one upload of the pass's instances into a buffer kept on the GPU, then one instanced draw per
+/// batch. A software renderer pays a fixed price for every draw call, which for a stack of cubes is most of the frame.
 /// </summary>
 internal sealed unsafe class InstancedMeshDrawer : IDisposable
 {
@@ -29,18 +27,12 @@ internal sealed unsafe class InstancedMeshDrawer : IDisposable
         colorLocation = shader.AttributeLocation("instanceColor");
     }
 
-    /// <summary>A batch drawn instanced: one of a single mesh is left to <see cref="MeshDrawer"/>.</summary>
-    public static bool Draws(MeshBatch batch) => batch.Count > 1;
-
     public void Draw(MeshBatches batches)
     {
-        var any = false;
-        foreach (var batch in batches.Batches) any |= Draws(batch);
-        if (!any) return;
+        if (batches.InstanceCount == 0) return;
         Upload(batches);
         foreach (var batch in batches.Batches)
         {
-            if (!Draws(batch)) continue;
             shader.SetUnlit(batch.Unlit);
             ref readonly var mesh = ref gpu.MeshFor(batch.Mesh);
             Rlgl.EnableShader(shader.Material.Shader.Id);

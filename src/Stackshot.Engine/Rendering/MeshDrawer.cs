@@ -4,7 +4,7 @@ namespace Stackshot.Engine;
 
 /// <summary>
 /// A mesh at a time through the lit shader, in its material's colour, placed by its pose: the transparent meshes,
-/// drawn farthest first between the world's effects, and opaque meshes alone in their batch.
+/// drawn farthest first between the world's effects, and opaque meshes alone in their kind.
 /// </summary>
 internal sealed class MeshDrawer(GpuResources gpu, LitShader shader)
 {

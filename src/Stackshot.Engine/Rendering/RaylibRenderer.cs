@@ -118,9 +118,7 @@ internal sealed class RaylibRenderer : IDisposable
         MeshState();
         batches.Build(list.Opaque, view, projection);
         opaqueMeshes.Draw(batches);
-        foreach (var batch in batches.Batches)
-            if (!InstancedMeshDrawer.Draws(batch))
-                meshes.Draw(batches.Renderers[batch.Start], opaque: true);
+        foreach (var renderer in batches.Singles) meshes.Draw(renderer, opaque: true);
 
         Rlgl.DisableDepthMask();
         var space = DrawSpace.Through(camera);

@@ -61,6 +61,7 @@ public class FrameAllocationTests : EngineFixture
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.NotEmpty(list.Blended);
         Assert.NotEmpty(batches.Batches);
+        Assert.NotEmpty(batches.Singles);
         Assert.NotEmpty(lines);
     }
 
@@ -74,11 +75,16 @@ public class FrameAllocationTests : EngineFixture
         pixels.clearFlags = CameraClearFlags.Depth;
         pixels.depth = 1;
         new GameObject("light").AddComponent<Light>();
+        // One mesh shared as a template's copies share it, so the opaque ones are drawn as a batch; the ship below
+        // has a mesh of its own and is drawn alone.
+        var shared = Mesh.Cube();
         for (var i = 0; i < 40; i++)
         {
             var cube = GameObject.CreatePrimitive(PrimitiveType.Cube);
             cube.transform.position = new Vector3(i % 8, 0, i / 8 * 2);
-            cube.GetComponent<MeshRenderer>()!.material.transparent = i % 3 == 0;
+            var renderer = cube.GetComponent<MeshRenderer>()!;
+            renderer.mesh = shared;
+            renderer.material.transparent = i % 3 == 0;
         }
         var ship = GameObject.CreatePrimitive(PrimitiveType.Cube);
         var spinner = ship.AddComponent<Spinner>();

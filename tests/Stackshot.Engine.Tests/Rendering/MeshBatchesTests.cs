@@ -3,8 +3,9 @@ using Stackshot.Engine.Tests.Core;
 namespace Stackshot.Engine.Tests.Rendering;
 
 /// <summary>
-/// Opaque meshes grouped into instanced draws: one batch per mesh and lighting, first met first, each renderer's
-/// instance where its batch's run says, carrying the matrices and colour it would have been drawn with alone.
+/// Opaque meshes grouped into instanced draws: one batch per mesh and lighting shared by two or more, first met
+/// first, each renderer's instance where its batch's run says, carrying the matrices and colour it would have been
+/// drawn with alone; a mesh alone in its kind left to be drawn the plain way.
 /// </summary>
 public class MeshBatchesTests : EngineFixture
 {
@@ -21,7 +22,7 @@ public class MeshBatchesTests : EngineFixture
     }
 
     [Fact]
-    public void Meshes_are_batched_by_mesh_and_lighting_in_the_order_first_met_keeping_their_own_order_inside()
+    public void Meshes_are_batched_by_mesh_and_lighting_in_the_order_first_met_keeping_their_own_order_inside_and_a_lone_one_left_single()
     {
         var cube = Mesh.Cube();
         var box = Mesh.Box(new Vector3(1, 2, 3));
@@ -29,22 +30,22 @@ public class MeshBatchesTests : EngineFixture
         var red = Renderer(cube, Color.red, position: new Vector3(1, 0, 0));
         var flatRed = Renderer(cube, Color.red, unlit: true, position: new Vector3(2, 0, 0));
         var tall = Renderer(box, Color.green, position: new Vector3(3, 0, 0));
+        var flatTall = Renderer(box, Color.green, unlit: true, position: new Vector3(6, 0, 0));
         var nothing = Renderer(empty, Color.grey);
         var blue = Renderer(cube, Color.grey, position: new Vector3(4, 0, 0));
         var flatGreen = Renderer(cube, Color.green, unlit: true, position: new Vector3(5, 0, 0));
         var batches = new MeshBatches();
 
-        batches.Build(new List<MeshRenderer> { red, flatRed, tall, nothing, blue, flatGreen }, View, Projection);
+        batches.Build(new List<MeshRenderer> { red, flatRed, tall, nothing, blue, flatTall, flatGreen }, View, Projection);
 
         Assert.Equal(new[]
         {
             new MeshBatch(cube, false, 0, 2),
             new MeshBatch(cube, true, 2, 2),
-            new MeshBatch(box, false, 4, 1),
         }, batches.Batches);
-        Assert.Equal(5, batches.InstanceCount);
-        var expectedOrder = new[] { red, blue, flatRed, flatGreen, tall };
-        Assert.Equal(expectedOrder, batches.Renderers.Take(5));
+        Assert.Equal(4, batches.InstanceCount);
+        Assert.Equal(new[] { tall, flatTall }, batches.Singles);
+        var expectedOrder = new[] { red, blue, flatRed, flatGreen };
         for (var i = 0; i < expectedOrder.Length; i++)
             Assert.Equal(Mvp(expectedOrder[i]), batches.Instances[i].Mvp);
     }
@@ -52,12 +53,13 @@ public class MeshBatchesTests : EngineFixture
     [Fact]
     public void An_instance_carries_the_matrix_the_colour_and_the_normals_it_would_be_drawn_with_alone()
     {
-        var renderer = Renderer(Mesh.Cube(), new Color(0.2f, 0.5f, 0.9f, 0.3f), position: new Vector3(1, 2, 3));
+        var cube = Mesh.Cube();
+        var renderer = Renderer(cube, new Color(0.2f, 0.5f, 0.9f, 0.3f), position: new Vector3(1, 2, 3));
         renderer.transform.rotation = Quaternion.CreateFromYawPitchRoll(0.7f, 0.3f, -0.2f);
         renderer.transform.localScale = new Vector3(3, 1, 0.5f);
         var batches = new MeshBatches();
 
-        batches.Build(new List<MeshRenderer> { renderer }, View, Projection);
+        batches.Build(new List<MeshRenderer> { renderer, Renderer(cube, Color.white) }, View, Projection);
 
         var instance = batches.Instances[0];
         Assert.Equal(Mvp(renderer), instance.Mvp);
@@ -75,7 +77,7 @@ public class MeshBatchesTests : EngineFixture
     }
 
     [Fact]
-    public void A_pass_with_fewer_meshes_than_the_last_leaves_no_stale_batch_or_instance_in_use()
+    public void A_pass_with_fewer_meshes_than_the_last_leaves_no_stale_batch_instance_or_single()
     {
         var cube = Mesh.Cube();
         var box = Mesh.Box(Vector3.One * 2);
@@ -84,13 +86,13 @@ public class MeshBatchesTests : EngineFixture
         var batches = new MeshBatches();
         batches.Build(renderers, View, Projection);
 
-        batches.Build(new List<MeshRenderer> { renderers[1] }, View, Projection);
+        batches.Build(new List<MeshRenderer> { renderers[0], renderers[1], renderers[3] }, View, Projection);
 
-        Assert.Equal(new[] { new MeshBatch(box, false, 0, 1) }, batches.Batches);
-        Assert.Equal(1, batches.InstanceCount);
-        Assert.Same(renderers[1], batches.Renderers[0]);
-        Assert.All(batches.Renderers.Skip(1), Assert.Null);
+        Assert.Equal(new[] { new MeshBatch(box, false, 0, 2) }, batches.Batches);
+        Assert.Equal(2, batches.InstanceCount);
         Assert.Equal(Mvp(renderers[1]), batches.Instances[0].Mvp);
+        Assert.Equal(Mvp(renderers[3]), batches.Instances[1].Mvp);
+        Assert.Equal(new[] { renderers[0] }, batches.Singles);
     }
 
     private static Matrix4x4 Mvp(MeshRenderer renderer) =>
