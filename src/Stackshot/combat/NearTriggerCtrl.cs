@@ -10,6 +10,10 @@ public sealed class NearTriggerCtrl : Behaviour
 
     private static Material? transparentMaterial;
 
+    // One cube for every flash: a mesh goes to the GPU the first time it is drawn and stays there, so one made per
+    // zone would pile up with every platform laid out.
+    private static readonly Mesh FlashCube = Mesh.Cube();
+
     public GameObject? cube;
     public Transform? thisTransform;
     public bool shinning;
@@ -39,7 +43,7 @@ public sealed class NearTriggerCtrl : Behaviour
         cube.transform.localRotation = Quaternion.Identity;
         cube.transform.localScale = originScale;
         var renderer = cube.AddComponent<MeshRenderer>();
-        renderer.mesh = Mesh.Cube();
+        renderer.mesh = FlashCube;
         thisMaterial = new Material(transparentMaterial!);
         renderer.material = thisMaterial;
         originColor = new Color(1f, 0f, 1f, 0f);

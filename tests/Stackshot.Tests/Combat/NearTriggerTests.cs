@@ -71,4 +71,23 @@ public class NearTriggerTests : RingFixture
         Assert.Equal(rest, Flash.localScale);
         Assert.Equal(new Color(1f, 0f, 1f, 0f), FlashColor);
     }
+
+    [Fact]
+    public void Laying_the_rings_out_again_brings_no_new_flash_mesh()
+    {
+        var before = FlashMeshes();
+        Rings.GenerateRings(0);
+        Runner.RunFor(0.2f);
+
+        // A mesh is uploaded the first time it is drawn and kept: one per flash would grow with every platform.
+        var after = FlashMeshes();
+        Assert.Single(after);
+        Assert.Equal(before, after);
+    }
+
+    private HashSet<Mesh> FlashMeshes() => Enumerable.Range(0, Rings.transform.childCount)
+        .SelectMany(i => Blocks(Ring(i)))
+        .SelectMany(block => block.GetComponentsInChildren<NearTriggerCtrl>())
+        .Select(flash => flash.cube!.GetComponent<MeshRenderer>()!.mesh!)
+        .ToHashSet();
 }
