@@ -36,16 +36,8 @@ internal static class MuteSign
         canvas.FillRoundedRect(16, 38, 14, 20, 2, speaker);
         canvas.FillPolygon([new Vector2(28, 38), new Vector2(50, 20), new Vector2(50, 76), new Vector2(28, 58)], speaker);
         var cross = ModelBuilder.Rgb(255, 86, 76);
-        Bar(canvas, new Vector2(58, 36), new Vector2(80, 60), cross);
-        Bar(canvas, new Vector2(58, 60), new Vector2(80, 36), cross);
+        canvas.FillLine(new Vector2(60, 38), new Vector2(78, 58), 3.5f, cross);
+        canvas.FillLine(new Vector2(60, 58), new Vector2(78, 38), 3.5f, cross);
         return canvas.ToSprite("mutedSign");
-    }
-
-    // A stroke 7 pixels wide from a to b.
-    private static void Bar(PixelCanvas canvas, Vector2 a, Vector2 b, Color color)
-    {
-        var along = Vector2.Normalize(b - a);
-        var across = new Vector2(-along.Y, along.X) * 3.5f;
-        canvas.FillPolygon([a + across, b + across, b - across, a - across], color);
     }
 }

@@ -62,6 +62,14 @@ internal sealed class PixelCanvas
         }
     }
 
+    /// <summary>A straight stroke from <paramref name="from"/> to <paramref name="to"/>, its square ends reaching half its width past both.</summary>
+    public void FillLine(Vector2 from, Vector2 to, float halfWidth, Color color)
+    {
+        var along = Vector2.Normalize(to - from) * halfWidth;
+        var side = new Vector2(-along.Y, along.X);
+        FillPolygon([from + side - along, to + side + along, to - side + along, from - side - along], color);
+    }
+
     public void FillCircle(Vector2 centre, float radius, Color color)
     {
         for (var y = (int)(centre.Y - radius - 1); y <= (int)(centre.Y + radius + 1); y++)

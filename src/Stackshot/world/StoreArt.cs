@@ -50,8 +50,8 @@ internal static class StoreArt
     {
         var canvas = new PixelCanvas(48, 48);
         canvas.FillCircle(new Vector2(24f, 24f), 23f, ModelBuilder.Rgb(40, 170, 90));
-        Stroke(canvas, new Vector2(12f, 25f), new Vector2(20f, 33f), 3.5f, Color.white);
-        Stroke(canvas, new Vector2(20f, 33f), new Vector2(36f, 15f), 3.5f, Color.white);
+        canvas.FillLine(new Vector2(12f, 25f), new Vector2(20f, 33f), 3.5f, Color.white);
+        canvas.FillLine(new Vector2(20f, 33f), new Vector2(36f, 15f), 3.5f, Color.white);
         return canvas.ToSprite("statusOn");
     }
 
@@ -60,8 +60,8 @@ internal static class StoreArt
     {
         var canvas = new PixelCanvas(48, 48);
         canvas.FillCircle(new Vector2(24f, 24f), 23f, ModelBuilder.Rgb(214, 52, 52));
-        Stroke(canvas, new Vector2(15f, 15f), new Vector2(33f, 33f), 3.5f, Color.white);
-        Stroke(canvas, new Vector2(33f, 15f), new Vector2(15f, 33f), 3.5f, Color.white);
+        canvas.FillLine(new Vector2(15f, 15f), new Vector2(33f, 33f), 3.5f, Color.white);
+        canvas.FillLine(new Vector2(33f, 15f), new Vector2(15f, 33f), 3.5f, Color.white);
         return canvas.ToSprite("statusOff");
     }
 
@@ -100,12 +100,5 @@ internal static class StoreArt
         canvas.FillCircle(new Vector2(98f, 100f), 21f, ScreenWidgets.Gold);
         canvas.FillCircle(new Vector2(98f, 100f), 10f, ModelBuilder.Rgb(255, 228, 120));
         return canvas.ToSprite("storeHangar");
-    }
-
-    private static void Stroke(PixelCanvas canvas, Vector2 from, Vector2 to, float half, Color color)
-    {
-        var along = Vector2.Normalize(to - from);
-        var side = new Vector2(-along.Y, along.X) * half;
-        canvas.FillPolygon([from + side - along * half, to + side + along * half, to - side + along * half, from - side - along * half], color);
     }
 }
