@@ -50,6 +50,8 @@ public sealed class Simulator(SimOptions options, TextWriter output)
         KeyValueStore.Close();
         HostPlayer.CurrentActivity = host = new DesktopHost(folder);
         Random.InitState(options.Seed);
+        // The effects' draws set the mass and push of coins and pieces that touch the game, so they are seeded too.
+        EffectsRandom.InitState(~options.Seed);
         runner = new HeadlessRunner();
         bot = new CarefulBot(runner.Pointer, CarefulBot.PLAYER_REACTION_FRAMES, options.Seed);
         var reports = new List<StageReport>(options.Stages);
@@ -120,6 +122,7 @@ public sealed class Simulator(SimOptions options, TextWriter output)
             AmmoStart = ammoStart,
             AmmoEnd = ammo,
             AmmoLost = lost,
+            BoxFrames = tally.BoxFrames.ToArray(),
             GoldBefore = goldBefore,
             GoldAfter = Storage.GetGoldNum(),
         };

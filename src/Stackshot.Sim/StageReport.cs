@@ -34,6 +34,9 @@ public sealed record StageReport
     /// <summary>Every drop of the ammunition count during the stage, added up.</summary>
     public int AmmoLost { get; init; }
 
+    /// <summary>The frames after the stage was laid out in which its boxes broke, in order.</summary>
+    public int[] BoxFrames { get; init; } = [];
+
     public int GoldBefore { get; init; }
     public int GoldAfter { get; init; }
     public string ContinuedBy { get; init; } = "";

@@ -17,8 +17,18 @@ public sealed class StageTally : IDisposable
         Listen(GameEvents.EventType.COMBO_CLEAR, _ => SkillsUsed++);
         Listen(GameEvents.EventType.STAGE_CLEAR, _ => Cleared = true);
         Listen(GameEvents.EventType.BULLET_USE_UP, _ => UsedUp = true);
-        Listen(GameEvents.EventType.CHAPTER_START, _ => ChapterStarted = true);
+        Listen(GameEvents.EventType.CHAPTER_START, _ =>
+        {
+            ChapterStarted = true;
+            layoutFrame = Time.frameCount;
+            boxFrames.Clear();
+        });
+        // Every box, the boss box too, announces its beating ball.
+        Listen(GameEvents.EventType.BOSS_DEFEATED, _ => boxFrames.Add(Time.frameCount - layoutFrame));
     }
+
+    private readonly List<int> boxFrames = new();
+    private int layoutFrame;
 
     public int Shots { get; private set; }
     public int BlockHits { get; private set; }
@@ -28,6 +38,12 @@ public sealed class StageTally : IDisposable
     public bool Cleared { get; private set; }
     public bool UsedUp { get; private set; }
     public bool ChapterStarted { get; private set; }
+
+    /// <summary>
+    /// The frames, counted from the layout of the attempt, in which each box broke. Kept across <see cref="Reset"/>
+    /// and started anew by each layout, so a box broken while the bot is still leaving the last screen is counted.
+    /// </summary>
+    public IReadOnlyList<int> BoxFrames => boxFrames;
 
     /// <summary>Starts the count of a new stage.</summary>
     public void Reset()

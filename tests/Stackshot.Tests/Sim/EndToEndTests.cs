@@ -100,6 +100,14 @@ public sealed class EndToEndTests : FreshGameTest
         Assert.All(lines, l => Assert.True(l.GetProperty("ammoEnd").GetInt32() > 0, Describe(l)));
         Assert.All(lines, l => Assert.Equal(StageReport.BUTTON, l.GetProperty("continuedBy").GetString()));
         Assert.Equal(3, FromProfile(Data, Storage.GetStageIndex));
+        // A cleared stage broke a box on each platform, one after another, the last of them within the stage.
+        foreach (var line in lines)
+        {
+            var boxes = line.GetProperty("boxFrames").EnumerateArray().Select(f => f.GetInt32()).ToList();
+            Assert.True(boxes.Count > 1 && boxes[0] > 0, Describe(line));
+            Assert.Equal(boxes.Order(), boxes);
+            Assert.True(boxes[^1] <= line.GetProperty("frames").GetInt32(), Describe(line));
+        }
 
         // Between stages the bot spends its gold on upgrades with the panels' buttons: what the lines say was bought
         // is what the profile holds, and it was paid for.

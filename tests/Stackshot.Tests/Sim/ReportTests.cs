@@ -13,7 +13,7 @@ public sealed class ReportTests : FreshGameTest
     private static readonly string[] Keys =
     [
         "seed", "stage", "outcome", "frames", "shots", "blockHits", "debuffs", "closeShots", "skillsUsed", "ammoStart",
-        "ammoEnd", "ammoLost", "goldBefore", "goldAfter", "continuedBy", "goldSpent", "upgrades",
+        "ammoEnd", "ammoLost", "boxFrames", "goldBefore", "goldAfter", "continuedBy", "goldSpent", "upgrades",
     ];
 
     private static readonly string[] Counts =
