@@ -86,6 +86,7 @@ public sealed class FireCtrl : Behaviour
         GameEvents.On(GameEvents.EventType.DEBUFF, OnDebuff);
         GameEvents.On(GameEvents.EventType.CHAPTER_START, OnChapterStart);
         GameEvents.On(GameEvents.EventType.REVIVE_SUCCESS, OnRevive);
+        GameEvents.On(GameEvents.EventType.NEXT_CHAPTER, OnNextChapter);
         OnPlayerChangeModel();
         thisTransform = transform;
         if (debuffCaution != null) originCautionColor = debuffCaution.color;
@@ -311,6 +312,26 @@ public sealed class FireCtrl : Behaviour
     {
         initEnd = false;
         OnPauseFire(detail);
+        WithdrawBalls();
+    }
+
+    /// <summary>The next stage is laid out: the balls of the one just won go with it.</summary>
+    public void OnNextChapter(EventDetail detail) => WithdrawBalls();
+
+    /// <summary>
+    /// The balls still out when an attempt ends are switched off at once and destroyed: one fired at this layout's
+    /// stack would otherwise fly on, in this frame's physics steps and after, into a box of the next layout, which
+    /// has no stack yet to stop it.
+    /// </summary>
+    private void WithdrawBalls()
+    {
+        foreach (var child in transform.Children)
+        {
+            var shot = child.gameObject;
+            if (shot.GetComponent<BallCtrl>() is null) continue;
+            shot.SetActive(false);
+            Destroy(shot);
+        }
     }
 
     public void OnHitBlock(EventDetail detail)

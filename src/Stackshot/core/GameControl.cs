@@ -53,6 +53,9 @@ public sealed class GameControl : Behaviour
     public Coroutine? playerCo;
     public AudioSource? audioSource;
 
+    // Guards knocked off the boss platform leave it as they fall; they go with the attempt if it ends first.
+    private readonly List<Transform> fallingGuards = new();
+
     protected override void Start()
     {
         thisTransform = transform;
@@ -77,8 +80,7 @@ public sealed class GameControl : Behaviour
     /// <summary>Lays out the stage of the stored stage index, or the introductory stage for a new player.</summary>
     public void StartGame()
     {
-        foreach (var platform in platforms) Destroy(platform.gameObject);
-        platforms.Clear();
+        EndAttempt();
         presentPlatform = 0;
         var stageIndex = Storage.IsInitStageCompleted() ? Storage.GetStageIndex() : -1;
         PLATFORM_SIZE = StageConfigUtils.GetPlatformNum(stageIndex);
@@ -95,6 +97,33 @@ public sealed class GameControl : Behaviour
         }
         InitPlatform(PLATFORM_SIZE);
         GameEvents.Trigger(GameEvents.EventType.CHAPTER_START);
+    }
+
+    /// <summary>
+    /// Everything the last attempt left, its platforms with their boxes, pieces and fragments, the balls flying back,
+    /// the coins in the air, the falling guards and the ship's shake, is switched off at once and destroyed before the
+    /// next layout exists. Destruction waits for the end of the frame, and until then a live ball or box would still
+    /// meet the new layout in this frame's physics steps; a switched-off object takes no part in them.
+    /// </summary>
+    private void EndAttempt()
+    {
+        StopAllCoroutines();
+        playerCo = null;
+        foreach (var platform in platforms) Discard(platform.gameObject);
+        platforms.Clear();
+        foreach (var flight in balls) Discard(flight.t.gameObject);
+        balls.Clear();
+        foreach (var flight in golds) Discard(flight.t.gameObject);
+        golds.Clear();
+        foreach (var guard in fallingGuards) Discard(guard.gameObject);
+        fallingGuards.Clear();
+    }
+
+    private static void Discard(GameObject leftover)
+    {
+        if (!EngineObject.IsAlive(leftover)) return;
+        leftover.SetActive(false);
+        Destroy(leftover);
     }
 
     /// <summary>
@@ -315,6 +344,7 @@ public sealed class GameControl : Behaviour
         if (group == null || group.childCount == 0) return;
         var guard = group.GetChild(0);
         guard.SetParent(null, true);
+        fallingGuards.Add(guard);
         StartCoroutine(HideGuards(guard));
     }
 
@@ -356,6 +386,7 @@ public sealed class GameControl : Behaviour
             d2 *= 0.85f;
             yield return new WaitForEndOfFrame();
         }
+        fallingGuards.Remove(guard);
         Destroy(guard.gameObject);
     }
 

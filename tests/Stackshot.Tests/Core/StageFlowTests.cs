@@ -1,6 +1,7 @@
 using Stackshot.Combat;
 using Stackshot.Core;
 using Stackshot.Data;
+using Stackshot.Screens;
 using Stackshot.Tests.Combat;
 using Stackshot.Tests.Platform;
 using Stackshot.World;
@@ -24,6 +25,10 @@ public sealed class StageFlowTests : GameBoot
     private static TargetsCtrl Formation(int i) => Platform(i).gameObject.GetComponentInChildren<TargetsCtrl>(true)!;
     private static RingsCtrl Rings(int i) => Platform(i).gameObject.GetComponentInChildren<RingsCtrl>(true)!;
     private static BounsBallCtrl Box(int i) => Platform(i).gameObject.GetComponentInChildren<BounsBallCtrl>(true)!;
+    private static FireCtrl Gun => Ship.GetComponentInChildren<FireCtrl>()!;
+
+    // A press on the play field, below the HUD's top strip and above its bottom.
+    private static readonly Vector2 Field = new(540f, 1100f);
 
     public override void Dispose()
     {
@@ -319,5 +324,91 @@ public sealed class StageFlowTests : GameBoot
         Assert.Equal([EventType.STAGE_CLEAR, EventType.WAIT_RECEIVE_ACHIEVE, EventType.PLAYER_MOVE_PAUSE],
             Events.Types.SkipWhile(t => t != EventType.STAGE_CLEAR).Take(3));
         Assert.Equal(10 + StageConfigUtils.GetGoldBounsNum(stage), Storage.GetGoldNum());
+    }
+
+    /// <summary>The game's balls launched by the gun and not yet gone: flying, or stopped by a block and flown back.</summary>
+    private static GameObject[] GunBalls() => Gun.transform.Children.Select(c => c.gameObject)
+        .Where(b => EngineObject.IsAlive(b) && b.GetComponent<BallCtrl>() is not null).ToArray();
+
+    [Theory]
+    [InlineData("restart")]
+    [InlineData("next stage")]
+    public void No_ball_coin_or_flight_of_an_attempt_reaches_the_layout_that_follows_it(string ending)
+    {
+        // Stage 15 lays three platforms turning twice, so each layout puts them where the last one had them; only
+        // the second has rings, four plain blocks turning across the line of fire.
+        AtStage(15);
+        Storage.SetPresentBlockes(new StageBlockInfo { stageIndex = 15, blockIndexes = [-1, 4, -1] });
+        ToMainAndFirstStop();
+        EmptyFormation(0);
+        ShootAtBox(0);
+        WaitUntil(() => Events.Count(EventType.PLAYER_MOVE_FINISHED) == 2, 6f, "The move to the second platform");
+        WaitUntil(() => Gun.canFire, 4f, "Firing on the second platform");
+        // On a restart the block that stops a ball takes the last of the ammunition.
+        if (ending == "restart")
+        {
+            Storage.EnsureBulletNum(1);
+            Gun.SetBallNum(1, false);
+        }
+        var stage = Storage.GetStageIndex();
+        Runner.Pointer.Press(Field);
+        var hits = Events.Count(EventType.HIT_BLOCK);
+        WaitUntil(() => Events.Count(EventType.HIT_BLOCK) > hits, 10f, "A block hit");
+        Assert.Equal(ending == "restart" ? 1 : 0, Events.Count(EventType.BULLET_USE_UP));
+        var left = GunBalls();
+        Assert.Contains(left, b => b.GetComponent<Rigidbody>() is not null);
+        Assert.Single(Flow.balls);
+        GameEvents.Trigger(EventType.CLOSE_SHOT, Formation(1).gameObject);
+        var coins = Flow.golds.Select(g => g.t.gameObject).ToArray();
+        Assert.NotEmpty(coins);
+
+        // In the very frame the gun ran dry the player restarts; or the stage is won and the next one laid out.
+        Events.Clear();
+        if (ending == "restart")
+        {
+            GameObject.Find("Canvas")!.GetComponentInChildren<GameFinishCtri>(true)!.OnRestartButtonClicked();
+        }
+        else
+        {
+            Storage.StageClear();
+            GameEvents.Trigger(EventType.NEXT_CHAPTER);
+        }
+        Runner.Pointer.Release();
+
+        Assert.All(left.Concat(coins), o => Assert.False(o.activeInHierarchy, $"{o.name} of the last attempt is still in play"));
+        Assert.Empty(Flow.balls);
+        Assert.Empty(Flow.golds);
+        Runner.RunFor(3f);
+        Assert.All(left.Concat(coins), o => Assert.False(EngineObject.IsAlive(o), $"{o.name} of the last attempt is left"));
+        Assert.Equal(ending == "restart" ? stage : stage + 1, Storage.GetStageIndex());
+        Assert.Equal(0, Flow.presentPlatform);
+        Assert.Equal(1, Events.Count(EventType.PLAYER_MOVE_FINISHED));
+        Assert.Equal(0, Events.Count(EventType.BOSS_DEFEATED) + Events.Count(EventType.STAGE_PLATFORM_CLEAR) + Events.Count(EventType.HIT_BLOCK));
+        Assert.Equal(3, GameObject.Find("ground")!.transform.Children.Count(c => c.name.StartsWith(PlatformTemplate.NAME)));
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.False(Box(i).timerd, $"The box of platform {i} was broken.");
+            Assert.Equal(i == 2 ? GameConfig.BOSS_LIFE : 1, Box(i).life);
+        }
+    }
+
+    [Fact]
+    public void A_guard_still_falling_from_the_boss_platform_goes_with_the_attempt()
+    {
+        AtStage(0);
+        ToMainAndFirstStop();
+        EmptyFormation(0);
+        Runner.Step();
+        ShootAtBox(0);
+        WaitUntil(() => Events.Count(EventType.PLAYER_MOVE_FINISHED) == 2, 6f, "The move to the boss platform");
+        var guard = Platform(1).Find("circle/circle/" + PlatformTemplate.LITTLE_BOSS)!.GetChild(0).gameObject;
+        GameEvents.Trigger(EventType.BOSS_GUARD_DESTROY);
+        Runner.RunFor(0.5f);
+
+        GameEvents.Trigger(EventType.GAME_OVER);
+
+        Assert.False(guard.activeInHierarchy);
+        Runner.Step();
+        Assert.False(EngineObject.IsAlive(guard));
     }
 }
