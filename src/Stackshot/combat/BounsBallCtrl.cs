@@ -120,6 +120,9 @@ public sealed class BounsBallCtrl : Behaviour
     {
         var ball = other.gameObject;
         if (ball.name is not ("ball" or "skillBall")) return;
+        // Gone at the end of the frame, and out of contacts from the next physics step: in a long frame the
+        // swallowed ball must not fly on into the ring behind the box. Its own report of this contact still comes.
+        other.enabled = false;
         Destroy(ball);
         if (timerd) return;
         life--;

@@ -240,4 +240,27 @@ public class BoxTests : PlatformFixture
         Assert.Equal(1, Box.life);
         Assert.Empty(Events.Entries);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_ball_the_box_swallows_strikes_nothing_behind_it_in_a_long_frame(bool skill)
+    {
+        SetUpBox(gold: true, amount: 10);
+        // A ring block still sinking just behind the box, in the ball's line.
+        var block = new GameObject(RingCtrl.BLOCK_NAME);
+        block.transform.SetParent(Platform.transform, false);
+        block.transform.localPosition = Box.transform.localPosition + new Vector3(0f, -0.1f, 0.8f);
+        block.AddComponent<BoxCollider>().size = new Vector3(1f, 0.6f, 0.3f);
+        var ball = Launch(skill);
+        Runner.Step(2);
+        Assert.Empty(Events.Entries);
+
+        // One slow frame: the ball enters the box in its first physics step and would reach the block in a later one.
+        Runner.Runtime.Step(0.1f);
+
+        Assert.False(EngineObject.IsAlive(ball));
+        Assert.True(EngineObject.IsAlive(block));
+        Assert.Equal([BOSS_DEFEATED, STAGE_PLATFORM_CLEAR, AQUIRE_GOLD, HIT], Events.Types);
+    }
 }
