@@ -88,6 +88,7 @@ public sealed class CanvasManager : Behaviour
         GameEvents.On(GameEvents.EventType.STAGE_PLATFORM_CLEAR, OnStageClearPause);
         GameEvents.On(GameEvents.EventType.STAGE_CLEAR, OnStageClear);
         GameEvents.On(GameEvents.EventType.OPEN_MENU, OnMenuOpened);
+        GameEvents.On(GameEvents.EventType.PLAYER_MOVE_START, OnPlayerMoveStart);
         OnStageClear(new EventDetail());
         caution = transform.Find(CAUTION)?.gameObject;
         if (caution?.GetComponent<RectTransform>() is { } rect)
@@ -246,7 +247,22 @@ public sealed class CanvasManager : Behaviour
         GiftChecks();
     }
 
-    public void OnAchieveShouldOpen(EventDetail detail) => needWaitAchieve = true;
+    /// <summary>
+    /// A claim is asked for: the ship will hold after its next turn, so the gift that says why is offered at once,
+    /// in the middle of a stage as after a clear. Just after the ammunition ran out it waits for the next gift check,
+    /// which gives the claim up or offers it before the ship can hold.
+    /// </summary>
+    public void OnAchieveShouldOpen(EventDetail detail)
+    {
+        needWaitAchieve = true;
+        if (!gameOvered) OpenGiftImage();
+    }
+
+    /// <summary>The ship leaves the platform it cleared; a claim still waiting holds it after the turn.</summary>
+    public void OnPlayerMoveStart(EventDetail detail)
+    {
+        if (needWaitAchieve) OpenGiftImage();
+    }
 
     /// <summary>The stored index has already moved on when a stage is cleared; leaving it at 10 earns the free ship.</summary>
     public void OnStageClear(EventDetail detail)
@@ -292,12 +308,16 @@ public sealed class CanvasManager : Behaviour
         }
     }
 
-    /// <summary>The achievement gift, unless the ammunition has just run out: then the reward wait is given up.</summary>
+    /// <summary>
+    /// The achievement gift, once, unless the ammunition has just run out: then the reward wait is given up and no
+    /// gift stays on screen.
+    /// </summary>
     public void OpenGiftImage()
     {
+        if (transform.FindDescendant(GIFT) is not { } gift) return;
         if (!gameOvered)
         {
-            if (transform.FindDescendant(GIFT) is not { } gift) return;
+            if (gift.gameObject.activeSelf) return;
             gift.gameObject.SetActive(true);
             StartShaking(gift.GetChild(0));
         }
@@ -305,6 +325,9 @@ public sealed class CanvasManager : Behaviour
         {
             GameEvents.Trigger(GameEvents.EventType.END_RECEIVE_ACHIEVE);
             needWaitAchieve = false;
+            if (!gift.gameObject.activeSelf) return;
+            gift.gameObject.SetActive(false);
+            shaking = false;
         }
     }
 
