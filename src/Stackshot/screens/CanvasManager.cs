@@ -29,6 +29,9 @@ public sealed class CanvasManager : Behaviour
     public const float REWARD_SLIDE_SECONDS = 0.5f;
     public const float REWARD_CLOSED_X = -1011f;
 
+    /// <summary>The stage index remembered before any stage was set up: no stage has it, stage 0 included.</summary>
+    public const int NO_STAGE = int.MinValue;
+
     /// <summary>From this stored stage index on, closing the achievement panel the first time shows the menu guide.</summary>
     public const int MENU_GUIDE_STAGE = 5;
 
@@ -53,6 +56,9 @@ public sealed class CanvasManager : Behaviour
     public GameObject? stageClearTip;
     public GuideCtrl? guideCtrl;
 
+    /// <summary>The upgrade menu, whose panels slide in over the block tips' place.</summary>
+    public UpgradeCtrl? upgradeMenu;
+
     public GameObject? caution;
     public GameObject? stageStatistics;
 
@@ -62,7 +68,7 @@ public sealed class CanvasManager : Behaviour
     public bool showEnd = true;
     public bool showedSlowTip;
     public bool showedLoseTip;
-    public int lastIndex;
+    public int lastIndex = NO_STAGE;
     public bool needWaitAchieve;
     public bool waitToReceiveShip;
     public bool gameStoreOpened;
@@ -287,7 +293,8 @@ public sealed class CanvasManager : Behaviour
 
     /// <summary>
     /// A stage is set up: the plain-block tip is shown at stage 0 and before every tenth stage, once per stage
-    /// (a formation set up again after a restart keeps its index and shows nothing).
+    /// (a formation set up again after a restart keeps its index and shows nothing), also at the first set-up of
+    /// a run.
     /// </summary>
     public void OnInitEnd(EventDetail detail)
     {
@@ -432,6 +439,7 @@ public sealed class CanvasManager : Behaviour
             {
                 if (!Waiting(kind)) continue;
                 Present(kind);
+                while (TipPlaceCovered()) yield return null;
                 var x = panel.anchoredPosition.X;
                 while (x < outX)
                 {
@@ -452,6 +460,23 @@ public sealed class CanvasManager : Behaviour
         showEnd = true;
         showTipCo = null;
     }
+
+    /// <summary>
+    /// A tip slid in now would lie under a panel or a screen, or under a guide's dimming: upgrade panels, the store,
+    /// the achievements, the reload or game over screen, the stage clear screen.
+    /// </summary>
+    public bool TipPlaceCovered()
+    {
+        if (Shown(gameStore) || Shown(loginReward) || Shown(gameOver) || Shown(stageStatistics)) return true;
+        if (guideCtrl != null && Shown(guideCtrl.bkg)) return true;
+        if (upgradeMenu == null) return false;
+        var panels = upgradeMenu.transform;
+        for (var i = 0; i < panels.childCount; i++)
+            if (panels.GetChild(i).gameObject.activeSelf) return true;
+        return false;
+    }
+
+    private static bool Shown(GameObject? screen) => screen != null && screen.activeInHierarchy;
 
     private bool Waiting(int kind) => kind switch
     {
