@@ -29,6 +29,9 @@ public sealed class CanvasManager : Behaviour
     public const float REWARD_SLIDE_SECONDS = 0.5f;
     public const float REWARD_CLOSED_X = -1011f;
 
+    /// <summary>The stage index remembered before any stage was set up: no stage has it, stage 0 included.</summary>
+    public const int NO_STAGE = int.MinValue;
+
     /// <summary>From this stored stage index on, closing the achievement panel the first time shows the menu guide.</summary>
     public const int MENU_GUIDE_STAGE = 5;
 
@@ -53,6 +56,9 @@ public sealed class CanvasManager : Behaviour
     public GameObject? stageClearTip;
     public GuideCtrl? guideCtrl;
 
+    /// <summary>The upgrade menu, whose panels slide in over the block tips' place.</summary>
+    public UpgradeCtrl? upgradeMenu;
+
     public GameObject? caution;
     public GameObject? stageStatistics;
 
@@ -62,7 +68,7 @@ public sealed class CanvasManager : Behaviour
     public bool showEnd = true;
     public bool showedSlowTip;
     public bool showedLoseTip;
-    public int lastIndex;
+    public int lastIndex = NO_STAGE;
     public bool needWaitAchieve;
     public bool waitToReceiveShip;
     public bool gameStoreOpened;
@@ -88,6 +94,7 @@ public sealed class CanvasManager : Behaviour
         GameEvents.On(GameEvents.EventType.STAGE_PLATFORM_CLEAR, OnStageClearPause);
         GameEvents.On(GameEvents.EventType.STAGE_CLEAR, OnStageClear);
         GameEvents.On(GameEvents.EventType.OPEN_MENU, OnMenuOpened);
+        GameEvents.On(GameEvents.EventType.PLAYER_MOVE_START, OnPlayerMoveStart);
         OnStageClear(new EventDetail());
         caution = transform.Find(CAUTION)?.gameObject;
         if (caution?.GetComponent<RectTransform>() is { } rect)
@@ -246,7 +253,22 @@ public sealed class CanvasManager : Behaviour
         GiftChecks();
     }
 
-    public void OnAchieveShouldOpen(EventDetail detail) => needWaitAchieve = true;
+    /// <summary>
+    /// A claim is asked for: the ship will hold after its next turn, so the gift that says why is offered at once,
+    /// in the middle of a stage as after a clear. Just after the ammunition ran out it waits for the next gift check,
+    /// which gives the claim up or offers it before the ship can hold.
+    /// </summary>
+    public void OnAchieveShouldOpen(EventDetail detail)
+    {
+        needWaitAchieve = true;
+        if (!gameOvered) OpenGiftImage();
+    }
+
+    /// <summary>The ship leaves the platform it cleared; a claim still waiting holds it after the turn.</summary>
+    public void OnPlayerMoveStart(EventDetail detail)
+    {
+        if (needWaitAchieve) OpenGiftImage();
+    }
 
     /// <summary>The stored index has already moved on when a stage is cleared; leaving it at 10 earns the free ship.</summary>
     public void OnStageClear(EventDetail detail)
@@ -271,7 +293,8 @@ public sealed class CanvasManager : Behaviour
 
     /// <summary>
     /// A stage is set up: the plain-block tip is shown at stage 0 and before every tenth stage, once per stage
-    /// (a formation set up again after a restart keeps its index and shows nothing).
+    /// (a formation set up again after a restart keeps its index and shows nothing), also at the first set-up of
+    /// a run.
     /// </summary>
     public void OnInitEnd(EventDetail detail)
     {
@@ -292,12 +315,16 @@ public sealed class CanvasManager : Behaviour
         }
     }
 
-    /// <summary>The achievement gift, unless the ammunition has just run out: then the reward wait is given up.</summary>
+    /// <summary>
+    /// The achievement gift, once, unless the ammunition has just run out: then the reward wait is given up and no
+    /// gift stays on screen.
+    /// </summary>
     public void OpenGiftImage()
     {
+        if (transform.FindDescendant(GIFT) is not { } gift) return;
         if (!gameOvered)
         {
-            if (transform.FindDescendant(GIFT) is not { } gift) return;
+            if (gift.gameObject.activeSelf) return;
             gift.gameObject.SetActive(true);
             StartShaking(gift.GetChild(0));
         }
@@ -305,6 +332,9 @@ public sealed class CanvasManager : Behaviour
         {
             GameEvents.Trigger(GameEvents.EventType.END_RECEIVE_ACHIEVE);
             needWaitAchieve = false;
+            if (!gift.gameObject.activeSelf) return;
+            gift.gameObject.SetActive(false);
+            shaking = false;
         }
     }
 
@@ -409,6 +439,7 @@ public sealed class CanvasManager : Behaviour
             {
                 if (!Waiting(kind)) continue;
                 Present(kind);
+                while (TipPlaceCovered()) yield return null;
                 var x = panel.anchoredPosition.X;
                 while (x < outX)
                 {
@@ -429,6 +460,23 @@ public sealed class CanvasManager : Behaviour
         showEnd = true;
         showTipCo = null;
     }
+
+    /// <summary>
+    /// A tip slid in now would lie under a panel or a screen, or under a guide's dimming: upgrade panels, the store,
+    /// the achievements, the reload or game over screen, the stage clear screen.
+    /// </summary>
+    public bool TipPlaceCovered()
+    {
+        if (Shown(gameStore) || Shown(loginReward) || Shown(gameOver) || Shown(stageStatistics)) return true;
+        if (guideCtrl != null && Shown(guideCtrl.bkg)) return true;
+        if (upgradeMenu == null) return false;
+        var panels = upgradeMenu.transform;
+        for (var i = 0; i < panels.childCount; i++)
+            if (panels.GetChild(i).gameObject.activeSelf) return true;
+        return false;
+    }
+
+    private static bool Shown(GameObject? screen) => screen != null && screen.activeInHierarchy;
 
     private bool Waiting(int kind) => kind switch
     {

@@ -86,6 +86,7 @@ internal static class MainScene
         labels.storeBack = StoreScreen.Build(canvas.gameObject.rectTransform!, hud.GameOn, bottomUI, manager).BackLabel;
         outOfAmmo.Screen.GetComponent<Screens.GameOver>()!.canvasManager = manager;
         manager.bottomUI = bottomUI;
+        manager.upgradeMenu = bottomUI.GetComponentInChildren<Progression.UpgradeCtrl>(true);
         AchievePanel.Build(canvas.gameObject.rectTransform!, hud.GameOn.rectTransform!, manager, labels);
         GunParts.Build(player.transform, hud.Gun);
         // Confetti flies over the HUD and the screens, under the guides.

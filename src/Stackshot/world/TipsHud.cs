@@ -30,7 +30,7 @@ public static class TipsHud
         Caution(canvas);
         BlockTips(canvas, gameOn, manager);
         StageClearTip(canvas, manager);
-        Gifts(canvas, manager);
+        Gifts(canvas, gameOn, manager);
         FlyingIcon(canvas, manager);
         return manager;
     }
@@ -85,19 +85,24 @@ public static class TipsHud
         manager.stageClearTip = tip.gameObject;
     }
 
-    /// <summary>At the right, under the gold counter, clear of the menu buttons down the left edge.</summary>
-    private static void Gifts(RectTransform canvas, CanvasManager manager)
+    /// <summary>
+    /// At the right, under the gold counter, clear of the menu buttons down the left edge. Drawn right over the HUD,
+    /// like the block tips: a gift offered while the reload or the stage clear screen is up waits under it.
+    /// </summary>
+    private static void Gifts(RectTransform canvas, GameObject gameOn, CanvasManager manager)
     {
         var ship = Anchored(canvas, SHIP_GIFT, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-100f, -330f),
             new Vector2(150f, 150f));
         GiftBox(ship, manager.OnShipGiftClicked, ModelBuilder.Rgb(80, 170, 255));
         ship.gameObject.SetActive(false);
+        ship.SetSiblingIndex(gameOn.transform.GetSiblingIndex() + 1);
         manager.shipGiftButton = ship.gameObject;
 
         var gift = Anchored(canvas, CanvasManager.GIFT, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-100f, -500f),
             new Vector2(150f, 150f));
         GiftBox(gift, manager.OpenAchieveContent, ModelBuilder.Rgb(255, 120, 170));
         gift.gameObject.SetActive(false);
+        gift.SetSiblingIndex(gameOn.transform.GetSiblingIndex() + 1);
     }
 
     /// <summary>A wrapped present as the holder's first child: the part that shakes and takes the press.</summary>

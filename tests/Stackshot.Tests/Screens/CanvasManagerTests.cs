@@ -1,6 +1,7 @@
 using Stackshot.Core;
 using Stackshot.Data;
 using Stackshot.Platform;
+using Stackshot.Progression;
 using Stackshot.Screens;
 using Stackshot.World;
 using static Stackshot.Core.GameEvents;
@@ -62,12 +63,13 @@ public sealed class CanvasManagerTests : ScreenFixture
         Assert.False(Manager.showSlow || Manager.showLose);
     }
 
+    // Each case is a new process resuming at the stored stage: its first set-up counts as a new stage.
     [Theory]
-    [InlineData(0, false)]
+    [InlineData(0, true)]
     [InlineData(3, false)]
     [InlineData(9, true)]
     [InlineData(19, true)]
-    public void ThePlainBlockTipComesWithStageZeroAndEveryTenthStageButNotAtTheFirstSetUpOfStageZero(int stage, bool tip)
+    public void ThePlainBlockTipComesWithStageZeroAndEveryTenthStageAlsoAtAGamesFirstSetUp(int stage, bool tip)
     {
         PlayAt(stage);
 
@@ -92,6 +94,61 @@ public sealed class CanvasManagerTests : ScreenFixture
 
         Trigger(EventType.STAGE_INIT_END);
         Assert.True(Manager.showEnd);
+    }
+
+    [Fact]
+    public void ATipDueWhileTheOfferedUpgradePanelIsUpWaitsAndSlidesInOnceThePanelIsClosed()
+    {
+        PlayAt(8);
+        Assert.True(Runner.RunUntil(() => Manager.showEnd, 60 * 30));
+        var menu = Find(UpgradeHud.BOTTOM_UI + "/" + UpgradeHud.MENU).GetComponent<UpgradeCtrl>()!;
+        menu.passTimes = UpgradeCtrl.OFFER_AFTER_CLEARS - 1;
+        var panel = Manager.blockTips!;
+        var rest = panel.anchoredPosition.X;
+        Storage.StageClear();
+        Trigger(EventType.STAGE_CLEAR);
+        Runner.Step();
+        Press(StageClearScreen.CONTINUE_PATH);
+        var offered = menu.lastMenuIndex;
+        Assert.NotEqual(UpgradeCtrl.NONE, offered);
+
+        Assert.True(Runner.RunUntil(() => Manager.showNormal, 60 * 10), "The stage's plain-block tip was not asked for.");
+        Runner.RunFor(CanvasManager.TIP_SECONDS + 2f);
+        Assert.Equal(rest, panel.anchoredPosition.X);
+        Assert.True(Manager.showNormal);
+
+        Press(UpgradeHud.Buttons[offered]);
+        Assert.True(Runner.RunUntil(() => panel.anchoredPosition.X == rest + CanvasManager.TIP_SLIDE, 60 * 3),
+            "The tip did not slide in after the panel closed.");
+        Assert.False(Find(UpgradeHud.Panels[offered]).gameObject.activeSelf);
+        Assert.Equal("lose 28 hp", TipText);
+        Assert.Equal(["lose 28 hp"], TipsUntilTheSequenceEnds());
+    }
+
+    // Every panel, screen or dimming over the tips' place holds a tip back while it is up.
+    public static TheoryData<string> Covers => new()
+    {
+        StoreScreen.SCREEN, AchievePanel.PANEL, OutOfAmmoScreen.HOLDER + "/" + OutOfAmmoScreen.SCREEN, StageClearScreen.HOLDER,
+        GuideLayer.NAME + "/" + GuideLayer.BKG, UpgradeHud.Panels[1],
+    };
+
+    [Theory]
+    [MemberData(nameof(Covers))]
+    public void ATipWaitsWhileAPanelOrAGuideCoversItsPlace(string cover)
+    {
+        PlayAt(3);
+        Assert.True(Runner.RunUntil(() => Manager.showEnd, 60 * 30));
+        var panel = Manager.blockTips!;
+        var rest = panel.anchoredPosition.X;
+        var screen = Find(cover).gameObject;
+        for (var up = screen.transform; up != Canvas; up = up.parent!) up.gameObject.SetActive(true);
+
+        Manager.ShowTip(true, false);
+        Runner.RunFor(2f);
+        Assert.Equal(rest, panel.anchoredPosition.X);
+
+        screen.SetActive(false);
+        Assert.Equal(["75% slower speed"], TipsUntilTheSequenceEnds());
     }
 
     [Fact]
