@@ -18,7 +18,10 @@ public sealed class PointerCoverTests : ScreenFixture
     /// <summary>What a press at the point does.</summary>
     public enum Outcome
     {
-        /// <summary>It reaches the play field: the gun fires, where the screen lets it fire at all.</summary>
+        /// <summary>It reaches the play field and the gun fires.</summary>
+        Fires,
+
+        /// <summary>It reaches the play field, where the open store holds the gun's fire.</summary>
         Field,
 
         /// <summary>The screen takes it: nothing fires, no ammunition is spent, and the screen stays open.</summary>
@@ -41,6 +44,9 @@ public sealed class PointerCoverTests : ScreenFixture
 
     private static readonly Vector2 Field = new(600f, 1400f);
 
+    /// <summary>The upgrade panels' screens, in panel order.</summary>
+    private static readonly string[] UpgradeScreens = ["speed upgrade", "life upgrade", "combo upgrade", "skill upgrade"];
+
     private static CanvasManager Manager => Canvas.GetComponent<CanvasManager>()!;
 
     private static UpgradeCtrl Menu => Find(UpgradeHud.BOTTOM_UI + "/" + UpgradeHud.MENU).GetComponent<UpgradeCtrl>()!;
@@ -61,7 +67,7 @@ public sealed class PointerCoverTests : ScreenFixture
     /// <summary>Each case: the screen it is pressed on, where (worked out once the screen is up), and what follows.</summary>
     private static readonly Dictionary<string, (string Screen, Func<Vector2> At, Outcome Outcome)> Cases = new()
     {
-        ["play: the field"] = ("play", () => Field, Outcome.Field),
+        ["play: the field"] = ("play", () => Field, Outcome.Fires),
         ["play: the speed button"] = ("play", () => Centre(UpgradeHud.Buttons[0] + "/button"), Outcome.Presses),
         ["play: the skill upgrade button's edge"] = ("play", () => Corner(UpgradeHud.Buttons[3] + "/button", 1, 1), Outcome.Presses),
         ["play: the store button"] = ("play", () => Centre(Hud.GAME_ON + "/" + StoreScreen.BUTTON), Outcome.Presses),
@@ -70,27 +76,32 @@ public sealed class PointerCoverTests : ScreenFixture
             Outcome.Presses),
         ["gifts: the achievement gift"] = ("gifts", () => Centre(TipsHud.GIFT_BUTTON), Outcome.Presses),
         ["gifts: the free ship gift"] = ("gifts", () => Centre(TipsHud.SHIP_GIFT + "/button"), Outcome.Presses),
-        ["notices: the block tip"] = ("notices", () => Centre(TipsHud.BLOCK_TIPS), Outcome.Field),
-        ["notices: the caution band"] = ("notices", () => new Vector2(300f, 1680f), Outcome.Field),
-        ["notices: the stage clear band"] = ("notices", () => Centre(TipsHud.STAGE_CLEAR_TIP), Outcome.Field),
+        ["notices: the block tip"] = ("notices", () => Centre(TipsHud.BLOCK_TIPS), Outcome.Fires),
+        ["notices: the caution band"] = ("notices", () => new Vector2(300f, 1680f), Outcome.Fires),
+        ["notices: the stage clear band"] = ("notices", () => Centre(TipsHud.STAGE_CLEAR_TIP), Outcome.Fires),
         ["notices: a flying icon"] = ("notices", () => Centre(Manager.flyingIcons!.GetChild(Manager.flyingIcons.childCount - 1)),
-            Outcome.Field),
-        ["notices: confetti"] = ("notices", () => Field, Outcome.Field),
+            Outcome.Fires),
+        ["notices: confetti"] = ("notices", () => Field, Outcome.Fires),
         ["notices: the fire hint's hand"] = ("notices", () => Centre(GuideLayer.NAME + "/" + GuideLayer.FIRE_GUIDE + "/hand"),
-            Outcome.Field),
+            Outcome.Fires),
 
-        ["upgrade: the body"] = ("upgrade", () => Centre(UpgradeHud.Panels[0]), Outcome.Holds),
-        ["upgrade: the title"] = ("upgrade", () => Centre(UpgradeHud.Panels[0] + "/title"), Outcome.Holds),
-        ["upgrade: the lower left corner"] = ("upgrade", () => Corner(UpgradeHud.Panels[0], -1, -1), Outcome.Holds),
-        ["upgrade: the upper right corner"] = ("upgrade", () => Corner(UpgradeHud.Panels[0], 1, 1), Outcome.Holds),
-        ["upgrade: the left edge"] = ("upgrade", () => Edge(UpgradeHud.Panels[0], -1, 0), Outcome.Holds),
-        ["upgrade: the bottom edge"] = ("upgrade", () => Edge(UpgradeHud.Panels[0], 0, -1), Outcome.Holds),
-        ["upgrade: the gold button"] = ("upgrade", () => Centre(UpgradeHud.GoldButton(0)), Outcome.Presses),
-        ["upgrade: the video button"] = ("upgrade", () => Centre(UpgradeHud.VideoButton(0)), Outcome.Presses),
-        ["upgrade: just right of it"] = ("upgrade", () => Edge(UpgradeHud.Panels[0], 1, 0) + new Vector2(Outside + Inside, 0f),
-            Outcome.Field),
-        ["upgrade: just above it"] = ("upgrade", () => Edge(UpgradeHud.Panels[0], 0, 1) + new Vector2(0f, Outside + Inside),
-            Outcome.Field),
+        ["speed upgrade: the body"] = ("speed upgrade", () => Centre(UpgradeHud.Panels[0]), Outcome.Holds),
+        ["speed upgrade: the title"] = ("speed upgrade", () => Centre(UpgradeHud.Panels[0] + "/title"), Outcome.Holds),
+        ["speed upgrade: the lower left corner"] = ("speed upgrade", () => Corner(UpgradeHud.Panels[0], -1, -1), Outcome.Holds),
+        ["speed upgrade: the upper right corner"] = ("speed upgrade", () => Corner(UpgradeHud.Panels[0], 1, 1), Outcome.Holds),
+        ["speed upgrade: the left edge"] = ("speed upgrade", () => Edge(UpgradeHud.Panels[0], -1, 0), Outcome.Holds),
+        ["speed upgrade: the bottom edge"] = ("speed upgrade", () => Edge(UpgradeHud.Panels[0], 0, -1), Outcome.Holds),
+        ["speed upgrade: the gold button"] = ("speed upgrade", () => Centre(UpgradeHud.GoldButton(0)), Outcome.Presses),
+        ["speed upgrade: the video button"] = ("speed upgrade", () => Centre(UpgradeHud.VideoButton(0)), Outcome.Presses),
+        ["speed upgrade: just right of it"] = ("speed upgrade", () => Edge(UpgradeHud.Panels[0], 1, 0) + new Vector2(Outside + Inside, 0f),
+            Outcome.Fires),
+        ["speed upgrade: just above it"] = ("speed upgrade", () => Edge(UpgradeHud.Panels[0], 0, 1) + new Vector2(0f, Outside + Inside),
+            Outcome.Fires),
+        ["life upgrade: the body"] = ("life upgrade", () => Centre(UpgradeHud.Panels[1]), Outcome.Holds),
+        ["life upgrade: the top edge"] = ("life upgrade", () => Edge(UpgradeHud.Panels[1], 0, 1), Outcome.Holds),
+        ["combo upgrade: the body"] = ("combo upgrade", () => Centre(UpgradeHud.Panels[2]), Outcome.Holds),
+        ["combo upgrade: the upper left corner"] = ("combo upgrade", () => Corner(UpgradeHud.Panels[2], -1, 1), Outcome.Holds),
+        ["combo upgrade: the gold button"] = ("combo upgrade", () => Centre(UpgradeHud.GoldButton(2)), Outcome.Presses),
         ["skill upgrade: the body"] = ("skill upgrade", () => Centre(UpgradeHud.Panels[3]), Outcome.Holds),
         ["skill upgrade: the right edge"] = ("skill upgrade", () => Edge(UpgradeHud.Panels[3], 1, 0), Outcome.Holds),
 
@@ -111,7 +122,7 @@ public sealed class PointerCoverTests : ScreenFixture
         ["achievements: the right edge"] = ("achievements", () => Edge(Achievements, 1, 0), Outcome.Holds),
         ["achievements: the back button"] = ("achievements", () => Centre(AchievePanel.BACK_PATH), Outcome.Presses),
         ["achievements: just right of it"] = ("achievements", () => Edge(Achievements, 1, 0) + new Vector2(Outside + Inside, 0f),
-            Outcome.Field),
+            Outcome.Fires),
 
         ["out of ammunition: the lower left corner"] = ("out of ammunition", () => Corner(OutOfAmmo, -1, -1), Outcome.Holds),
         ["out of ammunition: the upper right corner"] = ("out of ammunition", () => Corner(OutOfAmmo, 1, 1), Outcome.Holds),
@@ -152,19 +163,15 @@ public sealed class PointerCoverTests : ScreenFixture
         var point = at();
         Runner.Pointer.MoveTo(point);
         Runner.Step();
-        var gunCanFire = Gun.canFire;
         var ammo = Gun.ballNum;
         Events.Clear();
 
-        Assert.Equal(outcome != Outcome.Field, Gun.IsTouchedUI());
+        Assert.Equal(outcome is Outcome.Holds or Outcome.Presses, Gun.IsTouchedUI());
         Runner.Tap(point);
         Runner.RunFor(0.1f);
 
-        if (outcome == Outcome.Field)
-        {
-            if (gunCanFire) Assert.True(Events.Count(EventType.FIRE) > 0, "The press on the play field fired nothing.");
-            return;
-        }
+        if (outcome == Outcome.Fires) Assert.True(Events.Count(EventType.FIRE) > 0, "The press on the play field fired nothing.");
+        if (outcome is Outcome.Fires or Outcome.Field) return;
         Assert.Equal(0, Events.Count(EventType.FIRE));
         // The reload's trickle may add some meanwhile; nothing is spent.
         Assert.True(Gun.ballNum >= ammo, $"The press cost {ammo - Gun.ballNum} ammunition.");
@@ -183,12 +190,21 @@ public sealed class PointerCoverTests : ScreenFixture
                 Runner.RunFor(1f);
                 PinConfetti(Field);
                 return;
-            case "skill upgrade":
-                Storage.PurchasePlayerModel(1);
-                Storage.SetPlayerModelIndex(1);
-                break;
+        }
+        var panel = Array.IndexOf(UpgradeScreens, screen);
+        if (panel >= 0)
+        {
+            // A ship with a skill, so that its combo and skill panels have a price and a button.
+            Storage.PurchasePlayerModel(1);
+            Storage.SetPlayerModelIndex(1);
         }
         PlayAt(3);
+        if (panel >= 0)
+        {
+            Press(UpgradeHud.Buttons[panel]);
+            Runner.RunFor(0.3f);
+            return;
+        }
         switch (screen)
         {
             case "gifts":
@@ -209,14 +225,6 @@ public sealed class PointerCoverTests : ScreenFixture
                 Canvas.GetComponentInChildren<Congrats>()!.LaunchThings(false);
                 Runner.RunFor(0.4f);
                 PinConfetti(Field);
-                break;
-            case "upgrade":
-                Press(UpgradeHud.Buttons[0]);
-                Runner.RunFor(0.3f);
-                break;
-            case "skill upgrade":
-                Press(UpgradeHud.Buttons[3]);
-                Runner.RunFor(0.3f);
                 break;
             case "store":
             case "store detail":
@@ -255,18 +263,21 @@ public sealed class PointerCoverTests : ScreenFixture
         }
     }
 
-    private bool IsOpen(string screen) => screen switch
+    private bool IsOpen(string screen)
     {
-        "upgrade" => Menu.lastMenuIndex == UpgradeCtrl.SPEED && Find(UpgradeHud.Panels[0]).gameObject.activeSelf,
-        "skill upgrade" => Menu.lastMenuIndex == UpgradeCtrl.SKILL && Find(UpgradeHud.Panels[3]).gameObject.activeSelf,
-        "store" => Manager.gameStoreOpened && Starter.lastIndex == -1,
-        "store detail" => Manager.gameStoreOpened && Starter.lastIndex == 3 && Detail().parent == Find(StoreColumn),
-        "achievements" => Manager.achieveOpened,
-        "out of ammunition" => Find(OutOfAmmo).gameObject.activeSelf,
-        "stage clear" => Find(StageClear).gameObject.activeInHierarchy,
-        "bonus break" => bonusBreak!.IsShowing,
-        _ => throw new ArgumentOutOfRangeException(nameof(screen), screen, "The screen has no open state to keep."),
-    };
+        var panel = Array.IndexOf(UpgradeScreens, screen);
+        if (panel >= 0) return Menu.lastMenuIndex == panel && Find(UpgradeHud.Panels[panel]).gameObject.activeSelf;
+        return screen switch
+        {
+            "store" => Manager.gameStoreOpened && Starter.lastIndex == -1,
+            "store detail" => Manager.gameStoreOpened && Starter.lastIndex == 3 && Detail().parent == Find(StoreColumn),
+            "achievements" => Manager.achieveOpened,
+            "out of ammunition" => Find(OutOfAmmo).gameObject.activeSelf,
+            "stage clear" => Find(StageClear).gameObject.activeInHierarchy,
+            "bonus break" => bonusBreak!.IsShowing,
+            _ => throw new ArgumentOutOfRangeException(nameof(screen), screen, "The screen has no open state to keep."),
+        };
+    }
 
     private void Press(Transform target) => Runner.Tap(Centre(target));
 
