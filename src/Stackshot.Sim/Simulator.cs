@@ -141,7 +141,11 @@ public sealed class Simulator(SimOptions options, TextWriter output)
         // an upgrade panel would close a waiting claim's offer.
         if (Shown(AchieveButton.BADGE_PATH)) ClaimAchievements(AchieveButton.PATH);
         var choice = UpgradeChoice.Choose(UpgradeChoice.LostAmmunition(played), Storage.GetPlayerModelIndex(), Storage.GetGoldNum());
-        if (choice == UpgradeCtrl.NONE || !Shown(UpgradeHud.Buttons[choice])) return played;
+        if (choice == UpgradeCtrl.NONE || !Shown(UpgradeHud.Buttons[choice]))
+        {
+            CloseOffer();
+            return played;
+        }
         var gold = Storage.GetGoldNum();
         var before = Levels();
         // A panel the chapter start offered by itself, or one sliding, comes to rest first.
@@ -166,6 +170,21 @@ public sealed class Simulator(SimOptions options, TextWriter output)
                 Skill = after.Skill - before.Skill,
             },
         };
+    }
+
+    /// <summary>
+    /// A panel the chapter start offered, and the bot buys nothing from, is closed by a tap on its HUD button, as a
+    /// player does: the panel lies over the middle of the play field, where a press on it fires nothing.
+    /// </summary>
+    private void CloseOffer()
+    {
+        runner!.Step(PanelFrames);
+        for (var panel = 0; panel < UpgradeHud.Panels.Length; panel++)
+        {
+            if (!Shown(UpgradeHud.Panels[panel])) continue;
+            Press(UpgradeHud.Buttons[panel]);
+            runner.Step(PanelFrames);
+        }
     }
 
     private static UpgradesBought Levels()

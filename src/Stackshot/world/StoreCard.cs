@@ -52,6 +52,8 @@ internal static class StoreCard
     private static void Detail(RectTransform card, Player player)
     {
         var panel = Plate(card, DETAIL, new Vector2(-10f, 0f), new Vector2(500f, 300f), ModelBuilder.Rgb(44, 52, 84), 30f);
+        // Slid out, it lies over the play field: a press on it is the store's.
+        panel.raycastTarget = true;
         player.statusObject = Label(panel.rectTransform, "description", new Vector2(20f, 0f), new Vector2(420f, 260f), 44,
             Color.white);
         player.statusObject.wrap = true;

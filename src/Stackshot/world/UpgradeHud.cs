@@ -6,8 +6,9 @@ namespace Stackshot.World;
 /// <summary>
 /// "bottomUI" in "Canvas", beside "gameOn": the column of four upgrade buttons along the left edge, each with its
 /// picture and its level, and the upgrade menu whose four panels (speed, life, combo, skill) rest right of the
-/// column, over the middle of the play field, and slide in from below. Only the buttons take the pointer, so a
-/// press on a panel's empty part still fires, which closes the panel.
+/// column, over the middle of the play field, and slide in from below. A panel takes the pointer over its whole
+/// plate, so a press that misses its buttons fires nothing; a press on the play field beside it fires, which
+/// closes it.
 /// </summary>
 public static class UpgradeHud
 {
@@ -92,7 +93,7 @@ public static class UpgradeHud
         var plate = panel.gameObject.AddComponent<Image>();
         plate.sprite = Rounded((int)PanelSize.X, (int)PanelSize.Y, 40);
         plate.color = PanelColor;
-        plate.raycastTarget = false;
+        plate.raycastTarget = true;
         Picture(panel, "icon", new Vector2(-340f, 190f), 90f, picture);
         title = Label(panel, "title", new Vector2(-120f, 190f), new Vector2(340f, 90f), 56, Color.white, alignment: TextAnchor.MiddleLeft);
         level = Label(panel, "levelInfo", new Vector2(250f, 190f), new Vector2(240f, 90f), 56, Gold, alignment: TextAnchor.MiddleRight);

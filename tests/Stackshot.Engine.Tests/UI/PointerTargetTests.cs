@@ -80,6 +80,46 @@ public class PointerTargetTests
         Assert.Equal((1, 1), (lower, upper));
     }
 
+    /// <summary>
+    /// Points about a panel asked to take the pointer, 400 × 300 with its lower left corner at (100, 100), drawn with
+    /// a sprite whose corners are clear, a label and an icon on it, over a button; whether the press is the panel's.
+    /// </summary>
+    public static TheoryData<string, float, float, bool> PanelPoints => new()
+    {
+        { "its middle, on the button below", 300f, 250f, true },
+        { "on its label", 160f, 360f, true },
+        { "on its icon", 440f, 140f, true },
+        { "its clear lower left corner, just inside", 100.5f, 100.5f, true },
+        { "its upper right corner, just inside", 499.5f, 399.5f, true },
+        { "its left edge", 100f, 250f, true },
+        { "its top edge", 300f, 400f, true },
+        { "just left of it", 99f, 250f, false },
+        { "just above it", 300f, 401f, false },
+        { "just below its lower right corner", 499f, 99f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(PanelPoints))]
+    public void A_panel_asked_to_takes_the_pointer_over_its_whole_area_and_nothing_below_it_gets_the_press(string where,
+        float x, float y, bool panels)
+    {
+        var clicks = 0;
+        UiFixture.ButtonBox(canvas, "button", 200, 150, 200, 200).onClick.AddListener(() => clicks++);
+        var panel = UiFixture.Box(canvas, "panel", 100, 100, 400, 300);
+        panel.sprite = new Sprite("corners clear", 2, 2, [0, 0, 0, 0, 255, 255, 255, 255, 255, 255, 255, 255, 0, 0, 0, 0]);
+        panel.raycastTarget = true;
+        UiFixture.Rect(panel.transform, "label", 20, 220, 200, 60).gameObject.AddComponent<Text>().text = "level 1";
+        UiFixture.Box(panel.transform, "icon", 300, 0, 100, 100);
+
+        ui.MoveTo(x, y);
+        var over = EventSystem.IsPointerOverGameObject();
+        ui.Tap(x, y);
+
+        Assert.True(panels == over, where);
+        Assert.Equal(panels ? "panel" : null, EventSystem.Raycast(new Vector2(x, y))?.name);
+        Assert.Equal(0, clicks);
+    }
+
     [Fact]
     public void A_copied_element_keeps_what_it_was_asked()
     {

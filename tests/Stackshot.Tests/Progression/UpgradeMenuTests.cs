@@ -341,7 +341,8 @@ public sealed class UpgradeMenuTests : ScreenFixture
 
         if (closer == "fire")
         {
-            Runner.Pointer.Press(new Vector2(540f, 960f));
+            // On the play field above the panel: a press on the panel itself fires nothing.
+            Runner.Pointer.Press(new Vector2(600f, 1400f));
             Assert.True(Runner.RunUntil(() => Events.Count(EventType.FIRE) > 0, 60));
             Runner.Pointer.Release();
         }
