@@ -42,6 +42,9 @@ internal sealed class DesktopInput : IInputSource
         _ => throw new ArgumentOutOfRangeException(nameof(key), key, "No desktop key is mapped to it."),
     };
 
+    /// <summary>Raylib sums the wheel's turns between two polls; it is read once a frame.</summary>
+    public float ReadWheel() => Raylib.GetMouseWheelMove();
+
     private static bool AnyPadHolds(GamepadButton button)
     {
         for (var pad = 0; pad < Gamepads; pad++)

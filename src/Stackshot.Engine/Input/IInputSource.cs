@@ -6,4 +6,7 @@ public interface IInputSource
     PointerSample Read();
 
     bool IsKeyHeld(KeyCode key);
+
+    /// <summary>The mouse wheel's notches turned since the last read, positive away from the user.</summary>
+    float ReadWheel();
 }

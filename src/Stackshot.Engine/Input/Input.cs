@@ -20,5 +20,8 @@ public static class Input
     /// <summary>True on the frame the key goes down, once per press however long it is held.</summary>
     public static bool GetKeyDown(KeyCode key) => State.KeyPressed(key);
 
+    /// <summary>The mouse wheel's turn this frame in notches: y is positive away from the user; x is always 0.</summary>
+    public static Vector2 mouseScrollDelta => new(0f, State.Wheel);
+
     public static int touchCount => State.Held || State.Released ? 1 : 0;
 }

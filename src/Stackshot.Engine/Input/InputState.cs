@@ -15,6 +15,9 @@ internal sealed class InputState
     public bool Released { get; private set; }
     public Vector2 Position { get; private set; } = new(Screen.width / 2f, Screen.height / 2f);
 
+    /// <summary>The wheel's notches turned this frame, positive away from the user.</summary>
+    public float Wheel { get; private set; }
+
     public void BeginFrame(IInputSource? source)
     {
         var sample = source?.Read() ?? new PointerSample(false, Position);
@@ -22,6 +25,7 @@ internal sealed class InputState
         Released = !sample.Held && Held;
         Held = sample.Held;
         Position = sample.Position;
+        Wheel = source?.ReadWheel() ?? 0f;
 
         for (var i = 0; i < Keys.Length; i++)
         {

@@ -6,8 +6,8 @@ namespace Stackshot.Engine;
 /// The live canvases, and the routing of the pointer to the interface, run once a frame right after input is read.
 /// The topmost element under the pointer takes a press; the nearest control on it or above it (a button, a
 /// slider) handles the press, and the nearest slider or scroll list handles a drag. A drag that starts on a list
-/// takes the press away from a button in it. While the game is paused only canvases that receive input while
-/// paused are reached.
+/// takes the press away from a button in it. The mouse wheel scrolls the nearest list on or above the topmost
+/// element under the pointer. While the game is paused only canvases that receive input while paused are reached.
 /// </summary>
 internal sealed class InterfaceSystem
 {
@@ -72,6 +72,7 @@ internal sealed class InterfaceSystem
     public void Process(Runtime runtime)
     {
         var input = runtime.InputState;
+        if (input.Wheel != 0f) Wheel(runtime, input);
         if (!input.Pressed && !pressActive) return;
         if (pressActive && runtime.Paused && !pressWhilePaused) Cancel();
         if (!input.Pressed && !pressActive) return;
@@ -82,6 +83,20 @@ internal sealed class InterfaceSystem
         if (input.Pressed) Begin(hit, input.Position);
         else if (input.Held) Hold(hit, input.Position);
         else Release(hit);
+    }
+
+    /// <summary>The wheel scrolls the nearest list on or above the topmost element under the pointer.</summary>
+    private void Wheel(Runtime runtime, InputState input)
+    {
+        var hit = Raycast(input.Position);
+        if (hit is null || runtime.Paused && hit.canvas is not { receivesInputWhilePaused: true }) return;
+        for (var t = hit.transform; t is not null; t = t.parent)
+            foreach (var component in t.gameObject.components)
+                if (component is ScrollRect list && Usable(list))
+                {
+                    list.Wheel(input.Wheel);
+                    return;
+                }
     }
 
     private void Begin(Graphic? hit, Vector2 position)

@@ -4,7 +4,9 @@ namespace Stackshot.Engine;
 
 /// <summary>
 /// A vertical scroll list: dragging moves <see cref="content"/> up and down with the pointer inside
-/// <see cref="viewport"/>, never past the content's ends, and with inertia it glides on after the release.
+/// <see cref="viewport"/>, and with inertia it glides on after the release. Dragged past an end the content follows
+/// the pointer less and less, and springs back once let go; the mouse wheel over the list, and
+/// <see cref="ScrollBy"/>, glide it a step at a time within its ends. Every eased move is out-cubic.
 /// A drag starts once the pointer has travelled the drag threshold, so a tap still reaches a button in the list;
 /// the list catches the pointer only where a graphic on it or below it does (a transparent image on the viewport
 /// lets it be dragged between items). Put a <see cref="RectMask"/> on the viewport to hide what lies outside.
@@ -21,6 +23,15 @@ public sealed class ScrollRect : Behaviour, IPointerDragTarget
     /// <summary>The share of the gliding speed kept after one second.</summary>
     public float decelerationRate = 0.135f;
 
+    /// <summary>How far one notch of the mouse wheel moves the list, in the viewport's units.</summary>
+    public float scrollSensitivity = 160f;
+
+    /// <summary>How long a step of <see cref="ScrollBy"/> glides.</summary>
+    public float stepSeconds = 0.2f;
+
+    /// <summary>How long the content takes to spring back to its end after a drag past it.</summary>
+    public float springSeconds = 0.25f;
+
     [Serialized] private UiEvent<Vector2> onValueChangedEvent = new();
 
     private bool dragging;
@@ -29,6 +40,7 @@ public sealed class ScrollRect : Behaviour, IPointerDragTarget
     private float velocity;
     private float previousContentMin;
     private (float ContentMin, float ContentHeight, float ViewHeight)? notified;
+    private Glide? glide;
 
     /// <summary>
     /// Raised with (0, <see cref="verticalNormalizedPosition"/>) in the frame's update whenever the content has
@@ -53,9 +65,42 @@ public sealed class ScrollRect : Behaviour, IPointerDragTarget
             if (!TryGetExtent(out var extent) || extent.ContentHeight <= extent.ViewHeight) return;
             var target = extent.ViewMin - Mathf.Clamp01(value) * (extent.ContentHeight - extent.ViewHeight);
             MoveContent(target - extent.ContentMin);
-            velocity = 0f;
+            StopMovement();
         }
     }
+
+    /// <summary>
+    /// Glides the view <paramref name="distance"/> further down the list (negative: up), as far as its ends allow.
+    /// Steps asked for while one glides add up. Nothing happens while the list is dragged.
+    /// </summary>
+    public void ScrollBy(float distance)
+    {
+        if (dragging || !TryGetExtent(out var extent)) return;
+        var from = glide is { } running ? running.To : extent.ContentMin;
+        StartGlide(extent, Clamp(extent, from + distance), stepSeconds);
+    }
+
+    /// <summary>Moves the content at once so that <paramref name="item"/>'s top stands at the viewport's top, as far as the ends allow.</summary>
+    public void ScrollTo(RectTransform item)
+    {
+        if (!TryGetExtent(out var extent)) return;
+        var view = View;
+        var top = item.WorldCorners().UpperLeft;
+        var itemTop = view.InverseTransformPoint(top).Y;
+        var wanted = extent.ContentMin + extent.ViewMin + extent.ViewHeight - itemTop;
+        MoveContent(Clamp(extent, wanted) - extent.ContentMin);
+        StopMovement();
+    }
+
+    /// <summary>Stops a glide, a fling and a spring where the content now is.</summary>
+    public void StopMovement()
+    {
+        velocity = 0f;
+        glide = null;
+    }
+
+    /// <summary>The wheel turned over the list: a notch away from the user shows what lies above.</summary>
+    internal void Wheel(float notches) => ScrollBy(-notches * scrollSensitivity);
 
     private RectTransform View => EngineObject.IsAlive(viewport) ? viewport! : (RectTransform)transform;
 
@@ -75,6 +120,15 @@ public sealed class ScrollRect : Behaviour, IPointerDragTarget
             if (dt > 0f)
                 velocity = Mathf.Lerp(velocity, (extent.ContentMin - previousContentMin) / dt, dt * 10f);
         }
+        else if (glide is { } running)
+        {
+            var elapsed = running.Elapsed + dt;
+            // The end is looked up anew each frame, so content that changes size under a glide still ends inside.
+            var to = Clamp(extent, running.To);
+            var at = Mathf.LerpUnclamped(running.From, to, Easing.Evaluate(Ease.OutCubic, elapsed / running.Seconds));
+            MoveContent(at - extent.ContentMin);
+            glide = elapsed >= running.Seconds ? null : running with { Elapsed = elapsed };
+        }
         else if (velocity != 0f)
         {
             velocity = inertia ? velocity * MathF.Pow(decelerationRate, dt) : 0f;
@@ -84,10 +138,10 @@ public sealed class ScrollRect : Behaviour, IPointerDragTarget
 
         TryGetExtent(out extent);
         var allowed = Clamp(extent, extent.ContentMin);
-        if (MathF.Abs(allowed - extent.ContentMin) > 1e-3f)
+        if (!dragging && glide is null && MathF.Abs(allowed - extent.ContentMin) > 1e-3f)
         {
             MoveContent(allowed - extent.ContentMin);
-            if (!dragging) velocity = 0f;
+            velocity = 0f;
             TryGetExtent(out extent);
         }
         previousContentMin = extent.ContentMin;
@@ -108,6 +162,25 @@ public sealed class ScrollRect : Behaviour, IPointerDragTarget
             return Mathf.Clamp(contentMin, extent.ViewMin + extent.ViewHeight - extent.ContentHeight, extent.ViewMin);
         // Too short to scroll: it stays put at the end its pivot names (top for a pivot at the top).
         return extent.ViewMin + (extent.ViewHeight - extent.ContentHeight) * content!.pivot.Y;
+    }
+
+    /// <summary>
+    /// Where a dragged content's bottom is shown when the pointer asks for <paramref name="contentMin"/>: past an
+    /// end it gives way less the further it is pulled, never by a whole viewport.
+    /// </summary>
+    private float Stretch(Extent extent, float contentMin)
+    {
+        var allowed = Clamp(extent, contentMin);
+        var over = contentMin - allowed;
+        if (over == 0f || extent.ViewHeight <= 0f) return allowed;
+        var give = (1f - 1f / (MathF.Abs(over) * 0.55f / extent.ViewHeight + 1f)) * extent.ViewHeight;
+        return allowed + MathF.Sign(over) * give;
+    }
+
+    private void StartGlide(Extent extent, float to, float seconds)
+    {
+        velocity = 0f;
+        glide = MathF.Abs(to - extent.ContentMin) > 1e-3f ? new Glide(extent.ContentMin, to, 0f, seconds) : null;
     }
 
     /// <summary>The content's and the viewport's vertical extents in the viewport's local units.</summary>
@@ -148,7 +221,7 @@ public sealed class ScrollRect : Behaviour, IPointerDragTarget
     {
         if (!TryGetExtent(out var extent)) return;
         dragging = true;
-        velocity = 0f;
+        StopMovement();
         dragStartPointer = PointerInView(screenPoint);
         dragStartContent = extent.ContentMin;
     }
@@ -157,14 +230,20 @@ public sealed class ScrollRect : Behaviour, IPointerDragTarget
     {
         if (!dragging || !TryGetExtent(out var extent)) return;
         var wanted = dragStartContent + PointerInView(screenPoint) - dragStartPointer;
-        MoveContent(Clamp(extent, wanted) - extent.ContentMin);
+        MoveContent(Stretch(extent, wanted) - extent.ContentMin);
     }
 
     void IPointerDragTarget.EndDrag(bool released)
     {
         dragging = false;
         if (!released) velocity = 0f;
+        if (!TryGetExtent(out var extent)) return;
+        var allowed = Clamp(extent, extent.ContentMin);
+        if (MathF.Abs(allowed - extent.ContentMin) > 1e-3f) StartGlide(extent, allowed, springSeconds);
     }
 
     private readonly record struct Extent(float ContentMin, float ContentHeight, float ViewMin, float ViewHeight);
+
+    /// <summary>An eased move of the content's bottom from one place to another, in the viewport's units.</summary>
+    private readonly record struct Glide(float From, float To, float Elapsed, float Seconds);
 }

@@ -76,6 +76,26 @@ public sealed class AchieveCtrl : Behaviour
         gameObject.SetActive(false);
     }
 
+    /// <summary>
+    /// Every opening shows the first goal ready to claim at the top of the list, as far as the list lets it, or
+    /// the top of the list when none is ready: the badge counts goals that may lie further down.
+    /// </summary>
+    protected override void OnEnable()
+    {
+        if (itemParent == null || itemParent.GetComponentInParent<ScrollRect>() is not { } list) return;
+        if (FirstReadyRow() is { } row) list.ScrollTo(row);
+        else list.verticalNormalizedPosition = 1f;
+    }
+
+    private RectTransform? FirstReadyRow()
+    {
+        foreach (var child in itemParent!.Children)
+            if (child.gameObject.activeSelf && child.GetComponent<LoginRewardCtrl>() is { condition: { } goal } &&
+                goal.CouldReceive())
+                return (RectTransform)child;
+        return null;
+    }
+
     private void BuildList()
     {
         if (itemPrefab == null) return;

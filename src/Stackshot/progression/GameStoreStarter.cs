@@ -5,7 +5,8 @@ namespace Stackshot.Progression;
 /// <summary>
 /// The detail panels of the store's cards: tapping a card that is not owned slides its panel out to the right of
 /// the list, tapping it again (or buying the ship, or tapping another card) slides it back. While out, the panel
-/// lives on the store screen, outside the list's mask, and follows its card when the list scrolls.
+/// lives on the store screen, outside the list's mask, and follows its card when the list scrolls, but never past
+/// the store screen's top or bottom: a card scrolled half out of the list keeps its panel whole on the screen.
 /// </summary>
 public sealed class GameStoreStarter : Behaviour
 {
@@ -46,6 +47,7 @@ public sealed class GameStoreStarter : Behaviour
         panel.gameObject.SetActive(true);
         panel.SetParent(gameStore!.transform, true);
         panel.SetSiblingIndex(1);
+        KeepLevel();
         startPos = panel.anchoredPosition.X;
         endPos = startPos + SLIDE;
         panel.DOKill();
@@ -71,10 +73,24 @@ public sealed class GameStoreStarter : Behaviour
     /// <summary>The list moved: the panel that is out keeps level with its card.</summary>
     public void OnStoreListScorlled(Vector2 position)
     {
-        if (!DetailOut()) return;
-        var level = lastTransform!.GetChild(0).position.Y;
-        var at = lastExtraContent!.position;
-        lastExtraContent.position = at with { Y = level };
+        if (DetailOut()) KeepLevel();
+    }
+
+    /// <summary>The panel that is out stands level with its card, within the store screen's height.</summary>
+    private void KeepLevel()
+    {
+        var panel = lastExtraContent!;
+        var at = panel.position;
+        var (bottom, top) = Heights(panel);
+        var (screenBottom, screenTop) = Heights((RectTransform)gameStore!.transform);
+        var level = Mathf.Clamp(lastTransform!.GetChild(0).position.Y, screenBottom + (at.Y - bottom), screenTop - (top - at.Y));
+        panel.position = at with { Y = level };
+    }
+
+    private static (float Bottom, float Top) Heights(RectTransform rect)
+    {
+        var corners = rect.GetWorldCorners();
+        return (corners[0].Y, corners[1].Y);
     }
 
     public void OnStoreClosed(EventDetail detail)

@@ -41,6 +41,11 @@ public sealed class Player : Behaviour
     public Button? btn;
     public Image? skillImage;
     public Text? buyText;
+
+    /// <summary>The button's face while a press plays a video toward the ship: the bonus sign and <see cref="watchText"/>.</summary>
+    public GameObject? watchObject;
+
+    public Text? watchText;
     public Text? loginOrStage;
     public Text? lsCount;
     public Image? lsStatusImage;
@@ -134,7 +139,15 @@ public sealed class Player : Behaviour
         buyObject?.SetActive(true);
         equipObject?.SetActive(false);
         SetBackground(BUY_BKG, UNPURCHASED);
-        if (buyText != null) Localization.SetText(buyText, Localization.Key.STORE_BUY);
+        // A press plays a video while videos are still owed; it buys nothing then, so it does not say buy.
+        var watch = condition.RemainVideoNum() > 0;
+        if (buyText != null)
+        {
+            Localization.SetText(buyText, Localization.Key.STORE_BUY);
+            buyText.gameObject.SetActive(!watch);
+        }
+        watchObject?.SetActive(watch);
+        if (watchText != null) Localization.SetText(watchText, Localization.Key.STORE_WATCH);
 
         if (condition.day > 0)
         {

@@ -4,7 +4,7 @@ namespace Stackshot.Progression;
 
 /// <summary>
 /// The store's list of ship cards, built once when the list starts: the template card takes ship 0 and is hidden
-/// (that ship is owned from the start), and a copy of it per further ship is stacked under it.
+/// (that ship is owned from the start), and a copy of it per further ship is stacked under it, one card high each.
 /// </summary>
 public sealed class PlayerModelStoreCtrl : Behaviour
 {
@@ -14,7 +14,6 @@ public sealed class PlayerModelStoreCtrl : Behaviour
     public Sprite[] models = [];
 
     public float itemHeight = 400f;
-    public float itemDistance = 50f;
 
     protected override void Start() => InitItemList();
 
@@ -31,8 +30,8 @@ public sealed class PlayerModelStoreCtrl : Behaviour
             card.rectTransform!.anchoredPosition = origin with { Y = origin.Y - (i - 1) * itemHeight };
             card.GetComponent<Player>()!.SetModelIndex(i, GameConfig.SHIP_NAMES[i], GameConfig.SHIP_BUY_CONDITIONS[i], models[i]);
         }
-        var cards = models.Length - 1;
+        // As long as the cards: the list ends at its last card, not on an empty stretch below it.
         var list = (RectTransform)transform;
-        list.sizeDelta = list.sizeDelta with { Y = (cards + 1) * itemHeight + cards * itemDistance };
+        list.sizeDelta = list.sizeDelta with { Y = (models.Length - 1) * itemHeight };
     }
 }

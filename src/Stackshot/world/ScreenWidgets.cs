@@ -107,6 +107,33 @@ internal static class ScreenWidgets
         return icon;
     }
 
+    /// <summary>
+    /// The bonus sign, for what the desktop's bonus break pays: a white present on a gold disc, drawn the size of
+    /// <paramref name="size"/>.
+    /// </summary>
+    public static Image BonusSign(RectTransform parent, string name, Vector2 position, float size)
+    {
+        var image = Rect(parent, name, position, new Vector2(size, size)).gameObject.AddComponent<Image>();
+        image.sprite = BonusSprite();
+        image.raycastTarget = false;
+        return image;
+    }
+
+    public static Sprite BonusSprite()
+    {
+        var canvas = new PixelCanvas(64, 64);
+        var ribbon = ModelBuilder.Rgb(214, 120, 20);
+        canvas.FillCircle(new Vector2(32f, 32f), 31f, ModelBuilder.Rgb(214, 150, 20));
+        canvas.FillCircle(new Vector2(32f, 32f), 27f, Gold);
+        canvas.FillRoundedRect(16f, 30f, 32f, 20f, 2f, Color.white);
+        canvas.FillRoundedRect(13f, 22f, 38f, 9f, 2f, Color.white);
+        canvas.FillRoundedRect(29f, 22f, 6f, 28f, 0f, ribbon);
+        canvas.FillCircle(new Vector2(26f, 17f), 5f, Color.white);
+        canvas.FillCircle(new Vector2(38f, 17f), 5f, Color.white);
+        canvas.FillCircle(new Vector2(32f, 20f), 3f, ribbon);
+        return canvas.ToSprite("bonusSign");
+    }
+
     /// <summary>A gold coin with a darker rim.</summary>
     public static Image Coin(RectTransform parent, string name, Vector2 position, float size)
     {

@@ -65,15 +65,6 @@ internal static class StoreArt
         return canvas.ToSprite("statusOff");
     }
 
-    /// <summary>The rewarded-video mark: a white play sign on an orange rounded square.</summary>
-    public static Sprite Video()
-    {
-        var canvas = new PixelCanvas(64, 64);
-        canvas.FillRoundedRect(0f, 0f, 64f, 64f, 16f, ModelBuilder.Rgb(255, 140, 40));
-        canvas.FillPolygon([new Vector2(24f, 16f), new Vector2(50f, 32f), new Vector2(24f, 48f)], Color.white);
-        return canvas.ToSprite("storeVideo");
-    }
-
     /// <summary>A padlock, for the ships not yet owned.</summary>
     public static Sprite Lock()
     {

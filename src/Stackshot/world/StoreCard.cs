@@ -15,6 +15,7 @@ internal static class StoreCard
     public const string BUY = "buyObject";
     public const string BUY_BUTTON = "btn";
     public const string EQUIP = "equipObject";
+    public const string WATCH = "watchObject";
 
     private const float W = StoreArt.CARD_WIDTH;
     private const float H = StoreArt.CARD_HEIGHT;
@@ -89,7 +90,7 @@ internal static class StoreCard
         player.buyObject = buy.gameObject;
         player.statusOnImg = StoreArt.StatusOn();
         player.statusOffImg = StoreArt.StatusOff();
-        player.videoImg = StoreArt.Video();
+        player.videoImg = BonusSprite();
         player.goldImg = CoinSprite();
 
         player.loginOrStage = Label(buy, "loginOrStage", new Vector2(0f, 135f), new Vector2(240f, 56f), 38, Ink);
@@ -102,11 +103,16 @@ internal static class StoreCard
         player.gvCount = Label(buy, "gvCount", new Vector2(-4f, -5f), new Vector2(136f, 60f), 42, Color.black);
         player.gvStatus = Mark(buy, "gvStatus", new Vector2(100f, -5f));
 
-        // The card registers its own press when it starts.
-        var button = Plate(buy, BUY_BUTTON, new Vector2(0f, -115f), new Vector2(230f, 96f), Primary, 28f);
+        // The card registers its own press when it starts. While it plays a video toward the ship it shows the
+        // bonus sign and the word for watching instead of the word for buying.
+        var button = Plate(buy, BUY_BUTTON, new Vector2(0f, -115f), new Vector2(244f, 96f), Primary, 28f);
         button.raycastTarget = true;
         player.btn = button.gameObject.AddComponent<Button>();
         player.buyText = Label(button.rectTransform, "buyText", Vector2.Zero, new Vector2(220f, 90f), 48, Ink);
+        var watch = Rect(button.rectTransform, WATCH, Vector2.Zero, new Vector2(244f, 96f));
+        BonusSign(watch, "bonus", new Vector2(-88f, 0f), 56f);
+        player.watchText = Label(watch, "watchText", new Vector2(28f, 0f), new Vector2(172f, 90f), 42, Ink);
+        player.watchObject = watch.gameObject;
     }
 
     private static void Equip(RectTransform card, Player player)

@@ -306,4 +306,59 @@ public sealed class AchievementTests : ScreenFixture
         Assert.True(row == null);
         Assert.Equal(start + ROW, Y(next));
     }
+
+    private static ScrollRect List => Find(AchievePanel.PANEL + "/" + AchievePanel.LIST).GetComponent<ScrollRect>()!;
+
+    private static (Vector2 Min, Vector2 Max) Bounds(Transform rect)
+    {
+        var corners = ((RectTransform)rect).GetWorldCorners();
+        return (new Vector2(corners[0].X, corners[0].Y), new Vector2(corners[2].X, corners[2].Y));
+    }
+
+    /// <summary>
+    /// With the watch-10 goal paid and ships 1 and 3 owned at stage index 3, the only goal ready to claim, three
+    /// ships, is the 9th row, below the eight the list shows; without the ships none is ready, and the menu opens at
+    /// the top although it was left scrolled to its end.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheMenuOpensAtTheFirstGoalReadyToClaimOrElseAtTheTop(bool threeShips)
+    {
+        Storage.ReceiveAchieveReward(4);
+        if (threeShips)
+        {
+            Storage.PurchasePlayerModel(1);
+            Storage.PurchasePlayerModel(3);
+        }
+        PlayAt(3);
+        if (!threeShips)
+        {
+            OpenMenu();
+            var (from, to) = Bounds(List.transform);
+            Runner.Pointer.MoveTo((from + to) / 2f);
+            Runner.Pointer.Scroll(-40f);
+            Runner.Step();
+            Runner.RunFor(List.stepSeconds + 0.05f);
+            Assert.Equal(0f, List.verticalNormalizedPosition, 3);
+            Press(AchievePanel.BACK_PATH);
+            Runner.RunFor(CanvasManager.REWARD_SLIDE_SECONDS + 0.05f);
+        }
+
+        OpenMenu();
+
+        var (viewMin, viewMax) = Bounds(List.transform);
+        Assert.Equal(threeShips ? "1" : "0", BadgeText);
+        if (!threeShips)
+        {
+            Assert.Equal(1f, List.verticalNormalizedPosition, 3);
+            return;
+        }
+        var ready = Row(10);
+        Assert.Equal(8, Rows.IndexOf(ready));
+        var (min, max) = Bounds(ready.transform);
+        Assert.True(min.Y >= viewMin.Y && max.Y <= viewMax.Y, $"The ready row at {min.Y}–{max.Y} is outside the list at {viewMin.Y}–{viewMax.Y}.");
+        var claim = ready.rightBg!.transform.position;
+        Assert.Same(ready.rightBg, EventSystem.Raycast(new Vector2(claim.X, claim.Y)));
+    }
 }

@@ -50,6 +50,15 @@ public sealed class StoreTests : Screens.ScreenFixture
     private static string Mark(Player card, Image? mark) =>
         mark == null || !mark.gameObject.activeInHierarchy ? "-" : mark.sprite == card.statusOnImg ? "on" : "off";
 
+    /// <summary>The button's face: its caption, and whether the bonus sign is on it.</summary>
+    private static (string Caption, bool Sign) Face(Player card)
+    {
+        var watch = card.watchObject!;
+        if (!watch.activeInHierarchy) return (Shown(card.buyText), false);
+        var sign = watch.GetComponentsInChildren<Image>().Any(i => i.sprite?.name == "bonusSign");
+        return (card.buyText!.gameObject.activeSelf ? "both shown" : Shown(card.watchText), sign);
+    }
+
     private static string Icon(Player card) =>
         card.goldOrVideo == null || !card.goldOrVideo.gameObject.activeInHierarchy ? "-"
         : card.goldOrVideo.sprite == card.goldImg ? "gold" : "video";
@@ -70,7 +79,7 @@ public sealed class StoreTests : Screens.ScreenFixture
         Assert.Equal(GameConfig.SHIP_DESCRIPTION[ship], card.statusObject!.text);
         Assert.Equal(Resources.Load<Sprite>(StoreArt.SHIP_PICTURE + ship), card.modelImage!.sprite);
         Assert.Equal(Resources.Load<Sprite>("ships/" + GameConfig.SHIPS[ship].skillSprite), card.skillImage!.sprite);
-        Assert.Equal((Player.UNPURCHASED, "购买"), (card.status, card.buyText!.text));
+        Assert.Equal((Player.UNPURCHASED, (ship == 3 ? "观看视频" : "购买", ship == 3)), (card.status, Face(card)));
         Assert.Equal(Resources.Load<Sprite>(Player.BUY_BKG), card.bkgObject!.sprite);
         Assert.True(card.unPurchasedCover!.activeSelf);
         Assert.False(card.equipObject!.activeSelf);
@@ -246,13 +255,13 @@ public sealed class StoreTests : Screens.ScreenFixture
     }
 
     [Fact]
-    public void TheListHoldsACardPerShipButTheFirstStackedFromTheTemplatesPlaceAndIs2200High()
+    public void TheListHoldsACardPerShipButTheFirstStackedFromTheTemplatesPlaceAndIsAsHighAsTheCards()
     {
         OpenStore();
 
         var template = Content.GetComponentsInChildren<Player>(true).Single(p => !p.gameObject.activeSelf);
         Assert.Equal(0, template.modelIndex);
-        Assert.Equal(2200f, Content.sizeDelta.Y);
+        Assert.Equal(1600f, Content.sizeDelta.Y);
         var origin = ((RectTransform)template.transform).anchoredPosition;
         for (var ship = 1; ship < GameConfig.SHIP_NAMES.Length; ship++)
             Assert.Equal(origin with { Y = origin.Y - (ship - 1) * 400f }, ((RectTransform)Card(ship).transform).anchoredPosition);
@@ -317,6 +326,114 @@ public sealed class StoreTests : Screens.ScreenFixture
         Runner.Step(2);
 
         Assert.Equal(Card(2).transform.GetChild(0).position.Y, detail.position.Y, 2);
+    }
+
+    /// <summary>
+    /// Ship 1 tapped at the top of the list, ship 4 at the bottom; the list is then scrolled to each end and in
+    /// between. The panel stays whole on the store screen, which lies inside the game area.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 0f)]
+    [InlineData(1, 0.5f)]
+    [InlineData(1, 1f)]
+    [InlineData(4, 0f)]
+    [InlineData(4, 1f)]
+    public void APanelThatIsOutStaysOnTheStoreScreenWhereverTheListIsScrolled(int ship, float scrolled)
+    {
+        OpenStore();
+        Tap(ship, StoreCard.BKG);
+        Runner.RunFor(0.3f);
+        var detail = Starter.lastExtraContent!;
+
+        Scroll.verticalNormalizedPosition = 1f - scrolled;
+        Runner.Step(2);
+
+        var (min, max) = Bounds(detail);
+        var column = Bounds(Find(StoreScreen.SCREEN));
+        Assert.True(min.Y >= column.Min.Y - 1e-3f && max.Y <= column.Max.Y + 1e-3f,
+            $"The panel at {min}–{max} leaves the store at {column.Min}–{column.Max}.");
+        Assert.True(min.X >= 24f && max.X <= 1080f - 24f && min.Y >= 24f && max.Y <= 1920f - 24f,
+            $"The panel at {min}–{max} leaves the game area.");
+    }
+
+    private Vector2 ListCentre
+    {
+        get
+        {
+            var (min, max) = Bounds(Scroll.transform);
+            return (min + max) / 2f;
+        }
+    }
+
+    private void Wheel(float notches)
+    {
+        Runner.Pointer.MoveTo(ListCentre);
+        Runner.Pointer.Scroll(notches);
+        Runner.Step();
+        Runner.RunFor(Scroll.stepSeconds + 0.05f);
+    }
+
+    [Fact]
+    public void TheWheelScrollsTheListANotchAtATimeDownToTheLastCardAndTheStoreOpensAtTheTopAgain()
+    {
+        OpenStore(stage: 3);
+
+        Wheel(-1f);
+        Assert.Equal(Scroll.scrollSensitivity, Content.anchoredPosition.Y, 2);
+        Wheel(-20f);
+        var lastCard = Bounds(Card(4).transform.GetChild(0));
+        var view = Bounds(Scroll.transform);
+        Assert.InRange(lastCard.Min.Y - view.Min.Y, 0f, 24f);
+        Wheel(20f);
+        Assert.Equal(0f, Content.anchoredPosition.Y, 2);
+
+        Wheel(-2f);
+        Press(StoreScreen.SCREEN + "/" + StoreScreen.BACK);
+        Runner.Step();
+        Press(STORE);
+        Runner.Step();
+        Assert.Equal(0f, Content.anchoredPosition.Y, 2);
+        Assert.Equal(1f, Scroll.verticalNormalizedPosition, 3);
+    }
+
+    /// <summary>The list dragged 300 down from its top, or 300 up from its end, follows part of the way and springs back.</summary>
+    [Theory]
+    [InlineData(1f, -300f)]
+    [InlineData(0f, 300f)]
+    public void TheListDraggedPastAnEndSpringsBackWhenLetGo(float position, float rise)
+    {
+        OpenStore(stage: 3);
+        Scroll.verticalNormalizedPosition = position;
+        Runner.Step();
+        var end = Content.anchoredPosition.Y;
+        var from = ListCentre;
+
+        Runner.Pointer.Press(from);
+        Runner.Step();
+        Runner.Pointer.MoveTo(from + new Vector2(0f, rise / 2f));
+        Runner.Step();
+        Runner.Pointer.MoveTo(from + new Vector2(0f, rise));
+        Runner.Step();
+        var pulled = Content.anchoredPosition.Y - end;
+        Runner.Pointer.Release();
+        Runner.RunFor(Scroll.springSeconds + 0.05f);
+
+        Assert.True(MathF.Sign(pulled) == MathF.Sign(rise) && MathF.Abs(pulled) is > 30f and < 300f, $"Pulled {pulled}.");
+        Assert.Equal(end, Content.anchoredPosition.Y, 2);
+    }
+
+    /// <summary>While videos are owed, ship 3's button plays one: it shows the bonus sign and says watch; then it buys.</summary>
+    [Theory]
+    [InlineData(0, "观看视频", true)]
+    [InlineData(4, "观看视频", true)]
+    [InlineData(5, "购买", false)]
+    public void TheVideoShipsButtonShowsTheBonusSignAndSaysWatchUntilItsVideosAreWatched(int watched, string caption, bool sign)
+    {
+        for (var i = 0; i < watched; i++) Storage.WatchVideoForModel(3);
+        OpenStore();
+
+        Assert.Equal((caption, sign), Face(Card(3)));
+        Assert.Equal(("购买", false), Face(Card(4)));
     }
 
     [Fact]
