@@ -24,7 +24,7 @@ public sealed class Simulator(SimOptions options, TextWriter output)
     // The stage clear screen goes on by itself 1 s after the introductory stage; far longer means it never will.
     private const int SkipFrames = 60 * 5;
 
-    // An ad's close button shows after 2 s; one that stays up far longer has lost its button.
+    // An ad's close button shows after 2 s and a rewarded video ends after 5 s; one that stays up far longer is stuck.
     private const int AdFrames = 60 * 30;
 
     // An upgrade panel slides in or out in 0.2 s.
@@ -131,16 +131,18 @@ public sealed class Simulator(SimOptions options, TextWriter output)
     }
 
     /// <summary>
-    /// Between this stage and the next, before the ship can fire, the bot buys the upgrade it can afford that helps
-    /// most as a player does: a tap on the upgrade's HUD button opens its panel, a tap on the panel's gold button
-    /// buys, and a tap on the HUD button again closes the panel.
+    /// Between this stage and the next, before the ship can fire, the bot takes the upgrade that helps most as a
+    /// player does: a tap on the upgrade's HUD button opens its panel; on a speed or life panel, which opens in its
+    /// video form, a tap on the video button, and the video watched to its end; a tap on the gold button of the
+    /// panel's gold form when the gold held pays for the level; a tap on the HUD button again closes the panel.
     /// </summary>
     private StageReport BuyUpgrade(StageReport played)
     {
         // Claimable goals first, as a player who sees the badge does: their gold may pay for the upgrade, and opening
         // an upgrade panel would close a waiting claim's offer.
         if (Shown(AchieveButton.BADGE_PATH)) ClaimAchievements(AchieveButton.PATH);
-        var choice = UpgradeChoice.Choose(UpgradeChoice.LostAmmunition(played), Storage.GetPlayerModelIndex(), Storage.GetGoldNum());
+        var ship = Storage.GetPlayerModelIndex();
+        var choice = UpgradeChoice.Choose(UpgradeChoice.LostAmmunition(played), ship, Storage.GetGoldNum());
         if (choice == UpgradeCtrl.NONE || !Shown(UpgradeHud.Buttons[choice]))
         {
             CloseOffer();
@@ -148,6 +150,7 @@ public sealed class Simulator(SimOptions options, TextWriter output)
         }
         var gold = Storage.GetGoldNum();
         var before = Levels();
+        var videos = 0;
         // A panel the chapter start offered by itself, or one sliding, comes to rest first.
         runner!.Step(PanelFrames);
         if (!Shown(UpgradeHud.Panels[choice]))
@@ -155,7 +158,16 @@ public sealed class Simulator(SimOptions options, TextWriter output)
             Press(UpgradeHud.Buttons[choice]);
             runner.Step(PanelFrames);
         }
-        Press(UpgradeHud.GoldButton(choice));
+        if (UpgradeChoice.ByVideo(choice) && Shown(UpgradeHud.VideoButton(choice)))
+        {
+            Press(UpgradeHud.VideoButton(choice));
+            CloseAds();
+            // The reward reaches the game as a host message at the start of the next frame.
+            runner.Step();
+            videos++;
+        }
+        if (Shown(UpgradeHud.GoldButton(choice)) && UpgradeChoice.Affordable(choice, ship, Storage.GetGoldNum()))
+            Press(UpgradeHud.GoldButton(choice));
         Press(UpgradeHud.Buttons[choice]);
         runner.Step(PanelFrames);
         var after = Levels();
@@ -169,6 +181,7 @@ public sealed class Simulator(SimOptions options, TextWriter output)
                 Combo = after.Combo - before.Combo,
                 Skill = after.Skill - before.Skill,
             },
+            UpgradeVideos = videos,
         };
     }
 
@@ -277,14 +290,18 @@ public sealed class Simulator(SimOptions options, TextWriter output)
         runner.Step();
     }
 
-    /// <summary>Closes the desktop host's ad, as a player does: a tap on its close button once the button shows.</summary>
+    /// <summary>
+    /// Waits out the desktop host's ad, as a player does: an interstitial is closed with a tap on its close button
+    /// once the button shows; a rewarded video, which only the bot's own tap asks for, is left to finish, since
+    /// closing it forfeits its reward.
+    /// </summary>
     private void CloseAds()
     {
         for (var frame = 0; host!.IsAdShowing; frame++)
         {
             if (frame > AdFrames) throw new InvalidOperationException($"An ad stayed up for {AdFrames} frames.");
             var close = GameObject.Find(AdOverlay.CanvasName)?.transform.Find(AdOverlay.CloseButtonName);
-            if (close is not null && close.gameObject.activeInHierarchy && !bot!.Holding)
+            if (!host.IsRewardedShowing && close is not null && close.gameObject.activeInHierarchy && !bot!.Holding)
                 bot.PressAt(new Vector2(close.position.X, close.position.Y));
             else
                 bot!.Release();

@@ -47,11 +47,14 @@ public sealed record StageReport
     /// <summary>The levels it bought for that gold.</summary>
     public UpgradesBought Upgrades { get; init; } = new();
 
+    /// <summary>The videos it watched to the end for some of those levels.</summary>
+    public int UpgradeVideos { get; init; }
+
     public string ToJson() => JsonSerializer.Serialize(this, Json);
 
     /// <summary>The line printed for the stage.</summary>
     public string Describe() => string.Create(CultureInfo.InvariantCulture,
         $"stage {Stage,3}: {Outcome,-11} {Frames,6} frames, {Shots,4} shots, {BlockHits,2} block hits, {Debuffs,2} debuffs, " +
         $"{CloseShots,3} close shots, {SkillsUsed,2} skills, ammunition {AmmoStart} -> {AmmoEnd} (lost {AmmoLost}), gold {GoldBefore} -> {GoldAfter}, " +
-        $"{Upgrades.Count()} upgrades for {GoldSpent}");
+        $"{Upgrades.Count()} upgrades for {GoldSpent} and {UpgradeVideos} videos");
 }

@@ -44,6 +44,9 @@ public sealed class AdOverlay
 
     public bool IsShowing => canvas.gameObject.activeSelf;
 
+    /// <summary>A rewarded video is on screen: closing it early forfeits its reward.</summary>
+    public bool IsShowingRewarded => IsShowing && rewarded;
+
     /// <summary>Shows a rewarded video; <paramref name="closed"/> learns whether it was watched to the end.</summary>
     public void ShowRewarded(Action<bool> closed) => Show(true, closed);
 

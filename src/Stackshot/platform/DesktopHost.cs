@@ -22,6 +22,8 @@ public sealed class DesktopHost : IHostActivity
 
     public bool IsAdShowing => overlay.IsValueCreated && overlay.Value.IsShowing;
 
+    public bool IsRewardedShowing => overlay.IsValueCreated && overlay.Value.IsShowingRewarded;
+
     public bool IsBannerShown => banner.IsValueCreated && banner.Value.IsShown;
 
     public void Call(string method, params object[] args)

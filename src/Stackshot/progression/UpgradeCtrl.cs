@@ -7,9 +7,10 @@ namespace Stackshot.Progression;
 
 /// <summary>
 /// The upgrade menu: four panels (speed, life, combo, skill, the first four children) that slide in from below one
-/// at a time, each with the current level, what the next one gives and its price. Gold buys a level; the speed and
-/// life panels also offer one for a rewarded video. Speed and life levels are shared by every ship (stored for ship
-/// 0), combo and skill levels belong to the equipped ship. After two stage clears or five game overs, every chapter
+/// at a time, each with the current level, what the next one gives and its price. Gold buys a combo or skill level;
+/// the speed and life panels open offering a level for a rewarded video, and once a level is had they sell the next
+/// one for gold until they are opened again. Speed and life levels are shared by every ship (stored for ship 0),
+/// combo and skill levels belong to the equipped ship. After two stage clears or five game overs, every chapter
 /// start offers the speed or the life panel by itself.
 /// </summary>
 public sealed class UpgradeCtrl : Behaviour
@@ -124,7 +125,7 @@ public sealed class UpgradeCtrl : Behaviour
         RefreshCaptions();
     }
 
-    // The argument says which form the panel asked for; a panel opened from the HUD always offers the video too.
+    // However it is asked for, a speed or life panel opens in its video form.
     public void OnSpeedMenuClicked(bool reward) => Open(SPEED);
 
     public void OnLifeMenuClicked(bool reward) => Open(LIFE);
@@ -289,8 +290,8 @@ public sealed class UpgradeCtrl : Behaviour
     }
 
     /// <summary>
-    /// The price with the gold button, grey when the gold held is short; the video offer beside it in the form a
-    /// panel opens with, so that gold can always be spent at once.
+    /// The next level's price and how to pay it: in the video form only the video button, in the gold form the price
+    /// with the gold button, grey when the gold held is short.
     /// </summary>
     private static void ShowPrice(int price, GameObject? priceInfo, Text? priceText, GameObject? goldImage, Image? button,
         GameObject? maxTip, GameObject? rewardButton, bool reward)
@@ -298,11 +299,11 @@ public sealed class UpgradeCtrl : Behaviour
         priceInfo?.SetActive(true);
         maxTip?.SetActive(false);
         SetNumber(priceText, "{0}", price);
-        priceText?.gameObject.SetActive(true);
-        goldImage?.SetActive(true);
+        priceText?.gameObject.SetActive(!reward);
+        goldImage?.SetActive(!reward);
         if (button != null)
         {
-            button.gameObject.SetActive(true);
+            button.gameObject.SetActive(!reward);
             button.color = Storage.GetGoldNum() < price ? TOO_DEAR : AFFORDABLE;
         }
         rewardButton?.SetActive(reward);

@@ -107,8 +107,8 @@ public sealed class GameWaitForBullet : Behaviour
             if (title != null) title.text = "ready";
             addEnd = true;
             tapIndicator?.DOScale(0.75f, 0.5f);
-            // Adds what the trickle still owes instead of setting the count, so ammunition granted meanwhile stays.
-            Storage.AddBulletNum(TAP_ADD_BULLET - addNum);
+            // Ready leaves exactly the reload amount in store: while the panel is up, it is what adds ammunition.
+            Storage.EnsureBulletNum(TAP_ADD_BULLET);
             GameEvents.Trigger(GameEvents.EventType.AQUIRE_BULLET);
             return;
         }

@@ -112,11 +112,11 @@ public static class UpgradeHud
         return info;
     }
 
-    /// <summary>The gold button with its word, coin and price; <paramref name="x"/> and width leave room for a video button.</summary>
-    private static Image GoldButton(RectTransform info, float x, float width, Action onClick, out Text upLabel, out Text price,
-        out GameObject coin)
+    /// <summary>The gold button with its word, coin and price, centred under the values.</summary>
+    private static Image GoldButton(RectTransform info, Action onClick, out Text upLabel, out Text price, out GameObject coin)
     {
-        var button = Button(info, GOLD_BUTTON, new Vector2(x, -80f), new Vector2(width, 130f), Primary, onClick);
+        const float width = 480f;
+        var button = Button(info, GOLD_BUTTON, new Vector2(0f, -80f), new Vector2(width, 130f), Primary, onClick);
         var plate = button.rectTransform;
         upLabel = Label(plate, "upLabel", new Vector2(-width / 2f + 90f, 0f), new Vector2(160f, 110f), 48, Ink);
         coin = Coin(plate, "gold", new Vector2(-width / 2f + 200f, 0f), 60f).gameObject;
@@ -125,9 +125,10 @@ public static class UpgradeHud
         return button;
     }
 
+    /// <summary>The video button, in the gold button's place: a speed or life panel shows one of the two.</summary>
     private static GameObject VideoButton(RectTransform info, Action onClick, out Text freeLabel)
     {
-        var button = Button(info, VIDEO_BUTTON, new Vector2(220f, -80f), new Vector2(300f, 130f), ModelBuilder.Rgb(255, 170, 60), onClick);
+        var button = Button(info, VIDEO_BUTTON, new Vector2(0f, -80f), new Vector2(300f, 130f), ModelBuilder.Rgb(255, 170, 60), onClick);
         VideoIcon(button.rectTransform, "video", new Vector2(-80f, 0f), 84f);
         freeLabel = Label(button.rectTransform, "freeLabel", new Vector2(50f, 0f), new Vector2(170f, 110f), 48, Ink);
         return button.gameObject;
@@ -148,7 +149,7 @@ public static class UpgradeHud
         var panel = Panel(menu, "speedPanel", UpgradeIcons.Speed(), out var title, out var level);
         var info = PriceInfo(panel, out var maxTip);
         var (now, next, nextLabel) = Values(panel, info);
-        var gold = GoldButton(info, -170f, 420f, ctrl.OnSpeedLevelUpClicked, out var upLabel, out var price, out var coin);
+        var gold = GoldButton(info, ctrl.OnSpeedLevelUpClicked, out var upLabel, out var price, out var coin);
         var video = VideoButton(info, ctrl.OnWatchToUpgradeClicked, out var freeLabel);
         ctrl.speedTitleLabel = title;
         ctrl.speedLevelInfo = level;
@@ -170,7 +171,7 @@ public static class UpgradeHud
         var panel = Panel(menu, "lifePanel", UpgradeIcons.Life(), out var title, out var level);
         var info = PriceInfo(panel, out var maxTip);
         var (now, next, nextLabel) = Values(panel, info);
-        var gold = GoldButton(info, -170f, 420f, ctrl.OnLifeLevelUpClicked, out var upLabel, out var price, out var coin);
+        var gold = GoldButton(info, ctrl.OnLifeLevelUpClicked, out var upLabel, out var price, out var coin);
         var video = VideoButton(info, ctrl.OnWatchToUpgradeClicked, out var freeLabel);
         ctrl.lifeTitleLabel = title;
         ctrl.lifeLevelInfo = level;
@@ -193,7 +194,7 @@ public static class UpgradeHud
         title.text = "COMBO";
         Label(panel, "desc", new Vector2(0f, 50f), new Vector2(760f, 100f), 40, Muted, "充满技能所需的连击更少");
         var info = PriceInfo(panel, out var maxTip);
-        ctrl.comboUpgradeButton = GoldButton(info, 0f, 480f, ctrl.OnShipComboLevelUpClicked, out var upLabel, out var price, out _);
+        ctrl.comboUpgradeButton = GoldButton(info, ctrl.OnShipComboLevelUpClicked, out var upLabel, out var price, out _);
         ctrl.comboUpLabel = upLabel;
         ctrl.comboLevelInfo = level;
         ctrl.comboPriceText = price;
@@ -211,7 +212,7 @@ public static class UpgradeHud
         ctrl.skillDescText = Label(panel, "skillDesc", new Vector2(60f, 50f), new Vector2(460f, 100f), 52, Color.white,
             alignment: TextAnchor.MiddleLeft);
         var info = PriceInfo(panel, out var maxTip);
-        ctrl.skillUpgradeButton = GoldButton(info, 0f, 480f, ctrl.OnSkillLevelUpClicked, out var upLabel, out var price, out _);
+        ctrl.skillUpgradeButton = GoldButton(info, ctrl.OnSkillLevelUpClicked, out var upLabel, out var price, out _);
         ctrl.skillUpLabel = upLabel;
         ctrl.skillLevelInfo = level;
         ctrl.skillPriceText = price;

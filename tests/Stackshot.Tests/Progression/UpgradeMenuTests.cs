@@ -11,8 +11,8 @@ namespace Stackshot.Tests.Progression;
 
 /// <summary>
 /// The upgrade menu of the real scene, opened with its HUD buttons and bought from with the panels' own buttons:
-/// what each panel shows, gold purchases up to the last level, refusals, the video upgrade, the slides and the
-/// automatic offer.
+/// what each panel shows, the speed and life panels' video and gold forms, gold purchases up to the last level,
+/// refusals, the video upgrade, the slides and the automatic offer.
 /// </summary>
 public sealed class UpgradeMenuTests : ScreenFixture
 {
@@ -74,6 +74,37 @@ public sealed class UpgradeMenuTests : ScreenFixture
 
     private void BuyWithGold(int panel) => Press(UpgradeHud.GoldButton(panel));
 
+    /// <summary>Watches the open speed or life panel's video to the end.</summary>
+    private void TakeVideo(int panel)
+    {
+        Press(UpgradeHud.VideoButton(panel));
+        VideoEnds(watched: true);
+    }
+
+    /// <summary>
+    /// Brings the open panel to its gold form: the speed and life panels open in their video form and turn to gold
+    /// once the video's level is had. Returns the levels the videos gave.
+    /// </summary>
+    private int ToGoldForm(int panel)
+    {
+        if (panel is not (Speed or Life)) return 0;
+        TakeVideo(panel);
+        return 1;
+    }
+
+    /// <summary>
+    /// The video form shows only the video button, the gold form the gold button with its coin and price; the
+    /// combo and skill panels have only the gold form.
+    /// </summary>
+    private static void AssertForm(int panel, bool video)
+    {
+        var gold = UpgradeHud.GoldButton(panel);
+        Assert.Equal(!video, Shown(gold));
+        Assert.Equal(!video, Shown(gold + "/gold"));
+        Assert.Equal(!video, Shown(gold + "/price"));
+        if (panel is Speed or Life) Assert.Equal(video, Shown(UpgradeHud.VideoButton(panel)));
+    }
+
     private void AssertMaxLevel(int panel)
     {
         Assert.True(Shown(PanelPart(panel, UpgradeHud.MAX_TIP)));
@@ -133,10 +164,11 @@ public sealed class UpgradeMenuTests : ScreenFixture
         if (next is not null) Assert.Equal(next, TextAt(Info(panel, "next")));
         Assert.False(Shown(PanelPart(panel, UpgradeHud.MAX_TIP)));
         Assert.Equal(levelText, Caption(panel));
+        AssertForm(panel, video: panel is Speed or Life);
     }
 
     [Fact]
-    public void ANewProfilesSpeedPanelOffersLevelTwoForAHundredOrAVideoWithItsLocalisedLabels()
+    public void ANewProfilesSpeedPanelOffersLevelTwoForAVideoWithItsLocalisedLabels()
     {
         PlayAt(3, gold: 100);
 
@@ -144,9 +176,7 @@ public sealed class UpgradeMenuTests : ScreenFixture
 
         Assert.Equal("Lv.1", TextAt(PanelPart(Speed, "levelInfo")));
         Assert.Equal("100", TextAt(Info(Speed, UpgradeHud.GOLD_BUTTON + "/price")));
-        Assert.True(Shown(UpgradeHud.GoldButton(Speed)));
-        Assert.True(Shown(UpgradeHud.VideoButton(Speed)));
-        Assert.Equal(UpgradeCtrl.AFFORDABLE, Find(UpgradeHud.GoldButton(Speed)).GetComponent<Image>()!.color);
+        AssertForm(Speed, video: true);
         Assert.Equal(Localization.GetString(Localization.Key.LABLE_SPEED), TextAt(PanelPart(Speed, "title")));
         Assert.Equal(Localization.GetString(Localization.Key.LABLE_NEXT), TextAt(Info(Speed, "nextLabel")));
         Assert.Equal(Localization.GetString(Localization.Key.LABLE_UPLV), TextAt(Info(Speed, UpgradeHud.GOLD_BUTTON + "/upLabel")));
@@ -154,10 +184,38 @@ public sealed class UpgradeMenuTests : ScreenFixture
         Assert.NotEqual("", TextAt(PanelPart(Speed, "title")));
     }
 
+    [Theory]
+    [InlineData(Speed)]
+    [InlineData(Life)]
+    public void TheSpeedAndLifePanelsOpenInTheirVideoFormTurnToGoldOnceALevelIsHadAndOpenAsVideoAgain(int panel)
+    {
+        PlayWith(ship: 1, gold: 1000);
+
+        Open(panel);
+        AssertForm(panel, video: true);
+        TakeVideo(panel);
+        Assert.Equal((1, 1000), (Level(panel, 1), Storage.GetGoldNum()));
+        AssertForm(panel, video: false);
+        Assert.Equal("150", TextAt(Info(panel, UpgradeHud.GOLD_BUTTON + "/price")));
+        Assert.Equal(UpgradeCtrl.AFFORDABLE, Find(UpgradeHud.GoldButton(panel)).GetComponent<Image>()!.color);
+        BuyWithGold(panel);
+        Assert.Equal((2, 850), (Level(panel, 1), Storage.GetGoldNum()));
+        AssertForm(panel, video: false);
+
+        Press(UpgradeHud.Buttons[panel]);
+        Runner.RunFor(0.3f);
+        Open(panel);
+
+        AssertForm(panel, video: true);
+        Assert.Equal("Lv.3", TextAt(PanelPart(panel, "levelInfo")));
+    }
+
+    // The price of the level gold buys: the speed and life panels' first level comes by video, so gold buys their
+    // second.
     public static TheoryData<int, int, string> Purchases => new()
     {
-        { Speed, 100, "UPGRADE_SPEED_2" },
-        { Life, 100, "UPGRADE_LIFE_2" },
+        { Speed, 150, "UPGRADE_SPEED_3" },
+        { Life, 150, "UPGRADE_LIFE_3" },
         { Combo, 200, "UPGRADE_1_COMBO_2" },
         { Skill, 200, "UPGRADE_1_SKILL_2" },
     };
@@ -168,22 +226,23 @@ public sealed class UpgradeMenuTests : ScreenFixture
     {
         PlayWith(ship: 1, gold: price + 5);
         Open(panel);
+        var byVideo = ToGoldForm(panel);
         Events.Clear();
 
         BuyWithGold(panel);
 
         Assert.Equal(5, Storage.GetGoldNum());
-        Assert.Equal(1, Level(panel, 1));
+        Assert.Equal(byVideo + 1, Level(panel, 1));
         Assert.Equal([EventType.GOLD_CHANGE_ANIMATION, EventType.CHANGE_PLAYER_MODEL],
             Events.Types.Where(t => t is EventType.GOLD_CHANGE_ANIMATION or EventType.CHANGE_PLAYER_MODEL));
         Assert.Contains("flurryLogEvent " + logged, Host.Journal);
-        Assert.Equal("Lv.2", TextAt(PanelPart(panel, "levelInfo")));
-        Assert.Equal("Lv.2", Caption(panel));
+        Assert.Equal($"Lv.{byVideo + 2}", TextAt(PanelPart(panel, "levelInfo")));
+        Assert.Equal($"Lv.{byVideo + 2}", Caption(panel));
         Assert.Equal(UpgradeCtrl.TOO_DEAR, Find(UpgradeHud.GoldButton(panel)).GetComponent<Image>()!.color);
-        if (panel is Speed or Life) Assert.False(Shown(UpgradeHud.VideoButton(panel)));
+        AssertForm(panel, video: false);
         // The statistics were recomputed before the panel was filled again.
-        if (panel == Speed) Assert.Equal("3.47/s", TextAt(PanelPart(Speed, "now")));
-        if (panel == Life) Assert.Equal("HP: 60", TextAt(PanelPart(Life, "now")));
+        if (panel == Speed) Assert.Equal("3.61/s", TextAt(PanelPart(Speed, "now")));
+        if (panel == Life) Assert.Equal("HP: 70", TextAt(PanelPart(Life, "now")));
     }
 
     [Theory]
@@ -192,22 +251,24 @@ public sealed class UpgradeMenuTests : ScreenFixture
     {
         PlayWith(ship: 1, gold: price - 1);
         Open(panel);
+        var byVideo = ToGoldForm(panel);
         Assert.Equal(UpgradeCtrl.TOO_DEAR, Find(UpgradeHud.GoldButton(panel)).GetComponent<Image>()!.color);
         Events.Clear();
 
         BuyWithGold(panel);
 
         Assert.Equal(price - 1, Storage.GetGoldNum());
-        Assert.Equal(0, Level(panel, 1));
+        Assert.Equal(byVideo, Level(panel, 1));
         Assert.Equal(0, Events.Count(EventType.GOLD_CHANGE_ANIMATION) + Events.Count(EventType.CHANGE_PLAYER_MODEL));
         Assert.DoesNotContain("flurryLogEvent " + logged, Host.Journal);
     }
 
-    // Every level from the first to the last, on ship 1 for the per-ship rows.
+    // Every level from the first to the last, on ship 1 for the per-ship rows; the speed and life ladders (64450 and
+    // 96450 gold in all) less their first level, which the video form gives.
     public static TheoryData<int, int, int> Ladders => new()
     {
-        { Speed, 64450, 29 },
-        { Life, 96450, 29 },
+        { Speed, 64450 - 100, 29 },
+        { Life, 96450 - 100, 29 },
         { Combo, 12450, 9 },
         { Skill, 23750, 9 },
     };
@@ -220,7 +281,7 @@ public sealed class UpgradeMenuTests : ScreenFixture
         PlayWith(ship: 1, gold: total + spare);
         Open(panel);
 
-        for (var i = 0; i < last; i++) BuyWithGold(panel);
+        for (var i = ToGoldForm(panel); i < last; i++) BuyWithGold(panel);
 
         Assert.Equal(spare, Storage.GetGoldNum());
         Assert.Equal(last, Level(panel, 1));
@@ -289,7 +350,8 @@ public sealed class UpgradeMenuTests : ScreenFixture
         Open(panel);
 
         Press(UpgradeHud.VideoButton(panel));
-        BuyWithGold(panel);
+        // No gold button is shown beside the video; the handler itself must still hold the row's end.
+        InvokeGoldHandler(panel);
         VideoEnds(watched: true);
 
         Assert.Equal(29, Level(panel, 1));
@@ -392,7 +454,7 @@ public sealed class UpgradeMenuTests : ScreenFixture
         if (speedLevel == 1)
         {
             Assert.Contains("flurryLogEvent UPGRADE_SPEED_2", Host.Journal);
-            Assert.False(Shown(UpgradeHud.VideoButton(Speed)));
+            AssertForm(Speed, video: false);
         }
     }
 
@@ -425,7 +487,7 @@ public sealed class UpgradeMenuTests : ScreenFixture
         ClearAndContinue();
         Assert.Contains(OpenPanel, new[] { Speed, Life });
         Assert.True(Shown(UpgradeHud.Panels[OpenPanel]));
-        Assert.True(Shown(UpgradeHud.VideoButton(OpenPanel)));
+        AssertForm(OpenPanel, video: true);
 
         Press(UpgradeHud.Buttons[OpenPanel]);
         Runner.RunFor(0.3f);

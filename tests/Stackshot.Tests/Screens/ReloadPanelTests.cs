@@ -114,18 +114,21 @@ public sealed class ReloadPanelTests : ScreenFixture
         Assert.Equal(reloaded, Ammo);
     }
 
+    // What the store holds beside the trickle's count when it is 20 at stage 0: the same, more, less.
     [Theory]
     [InlineData(0)]
     [InlineData(7)]
-    public void ReadyKeepsAmmunitionGrantedMeanwhileAndShowsReadyTwice(int grantedElsewhere)
+    [InlineData(-15)]
+    public void ReadySetsTheStoredAmmunitionToTheReloadAmountAndShowsReadyTwice(int besideTheTrickle)
     {
         OpenReload();
         Assert.True(Runner.RunUntil(() => Wait.addNum == 20, 60 * 30));
-        Storage.AddBulletNum(grantedElsewhere);
+        Storage.EnsureBulletNum(20 + besideTheTrickle);
 
         Assert.True(Runner.RunUntil(() => Wait.addEnd, 60 * 90));
 
-        Assert.Equal(50 + grantedElsewhere, Ammo);
+        Assert.Equal(50, Ammo);
+        Assert.Equal(50, Wait.addNum);
         Assert.Equal("ready", TextAt(Panel + "/title"));
         Assert.Equal("ready", TextAt(Panel + "/tapButton/tipText"));
         Assert.Equal(EventType.AQUIRE_BULLET, Events.Types.Last());

@@ -100,25 +100,32 @@ public sealed class EndToEndTests : FreshGameTest
         Assert.All(lines, l => Assert.True(l.GetProperty("ammoEnd").GetInt32() > 0, Describe(l)));
         Assert.All(lines, l => Assert.Equal(StageReport.BUTTON, l.GetProperty("continuedBy").GetString()));
         Assert.Equal(3, FromProfile(Data, Storage.GetStageIndex));
-        // A cleared stage broke a box on each platform, one after another, the last of them within the stage.
+        // A cleared stage broke a box on each platform, one after another, the last of them within the stage. Boxes
+        // count from the layout, the stage's frames from when the bot starts to play: before that it spends well
+        // under a second of play taking its upgrade (a video it watches stops the game and its frames).
         foreach (var line in lines)
         {
             var boxes = line.GetProperty("boxFrames").EnumerateArray().Select(f => f.GetInt32()).ToList();
             Assert.True(boxes.Count > 1 && boxes[0] > 0, Describe(line));
             Assert.Equal(boxes.Order(), boxes);
-            Assert.True(boxes[^1] <= line.GetProperty("frames").GetInt32(), Describe(line));
+            Assert.True(boxes[^1] <= line.GetProperty("frames").GetInt32() + 60, Describe(line));
         }
 
-        // Between stages the bot spends its gold on upgrades with the panels' buttons: what the lines say was bought
-        // is what the profile holds, and it was paid for.
+        // Between stages the bot takes upgrades with the panels' buttons: on the speed and life panels, which open
+        // in their video form, one level for a video watched to its end, then gold for the next when it can pay.
+        // What the lines say was had is what the profile holds; the videos were credited and the rest paid for.
         var played = File.ReadAllLines(Report).Select(line => JsonDocument.Parse(line).RootElement).ToList();
         int Bought(string upgrade) => played.Sum(l => l.GetProperty("upgrades").GetProperty(upgrade).GetInt32());
         var spent = played.Sum(l => l.GetProperty("goldSpent").GetInt32());
-        Assert.True(Bought("speed") + Bought("life") > 0, string.Join("\n", played.Select(Describe)));
-        Assert.True(spent >= 100 * (Bought("speed") + Bought("life")), $"{spent} gold");
-        var levels = FromProfile(Data, () => (Storage.GetShipSpeedUpgradeLevel(0), Storage.GetShipLifeUpgradeLevel(0),
-            Storage.GetShipComboUpgradeLevel(1), Storage.GetShipSkillUpgradeLevel(1)));
+        var videos = played.Sum(l => l.GetProperty("upgradeVideos").GetInt32());
+        Assert.True(videos > 0, string.Join("\n", played.Select(Describe)));
+        Assert.True(Bought("speed") + Bought("life") > videos, string.Join("\n", played.Select(Describe)));
+        Assert.True(spent >= 100 * (Bought("speed") + Bought("life") - videos), $"{spent} gold");
+        var (levels, credited) = FromProfile(Data, () => ((Storage.GetShipSpeedUpgradeLevel(0),
+            Storage.GetShipLifeUpgradeLevel(0), Storage.GetShipComboUpgradeLevel(1), Storage.GetShipSkillUpgradeLevel(1)),
+            KeyValueStore.GetInt(Storage.Key.UPGRADE_BY_VIDEO)));
         Assert.Equal((Bought("speed"), Bought("life"), Bought("combo"), Bought("skill")), levels);
+        Assert.Equal(videos, credited);
     }
 
     [Fact]
@@ -151,7 +158,7 @@ public sealed class EndToEndTests : FreshGameTest
         FromProfile(Data, () =>
         {
             Storage.InitStageCompleted();
-            KeyValueStore.SetInt(Storage.Key.STAGE_INDEX, 20);
+            KeyValueStore.SetInt(Storage.Key.STAGE_INDEX, 40);
             // Every goal already paid: the gold of a claim would buy the life level that gets the bot through.
             for (var goal = 0; goal < 16; goal++) Storage.ReceiveAchieveReward(goal);
             return 0;
@@ -161,8 +168,8 @@ public sealed class EndToEndTests : FreshGameTest
 
         Assert.All(lines, l => Assert.True(l.GetProperty("outcome").GetString() == StageReport.OUT_OF_AMMO, Describe(l)));
         Assert.All(lines, l => Assert.Equal(StageReport.BUTTON, l.GetProperty("continuedBy").GetString()));
-        Assert.Equal([20, 20], lines.Select(l => l.GetProperty("stage").GetInt32()));
+        Assert.Equal([40, 40], lines.Select(l => l.GetProperty("stage").GetInt32()));
         // Only the restart button records the best stage on its way to the replay.
-        Assert.Equal(20, FromProfile(Data, () => KeyValueStore.GetInt(Storage.Key.MAX_STAGE_INDEX)));
+        Assert.Equal(40, FromProfile(Data, () => KeyValueStore.GetInt(Storage.Key.MAX_STAGE_INDEX)));
     }
 }

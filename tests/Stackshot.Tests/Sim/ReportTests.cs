@@ -14,12 +14,13 @@ public sealed class ReportTests : FreshGameTest
     [
         "seed", "stage", "outcome", "frames", "shots", "blockHits", "debuffs", "closeShots", "skillsUsed", "ammoStart",
         "ammoEnd", "ammoLost", "boxFrames", "goldBefore", "goldAfter", "continuedBy", "goldSpent", "upgrades",
+        "upgradeVideos",
     ];
 
     private static readonly string[] Counts =
     [
         "frames", "shots", "blockHits", "debuffs", "closeShots", "skillsUsed", "ammoStart", "ammoEnd", "ammoLost",
-        "goldBefore", "goldAfter", "goldSpent",
+        "goldBefore", "goldAfter", "goldSpent", "upgradeVideos",
     ];
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "stackshot-sim-report-" + Guid.NewGuid().ToString("N"));
@@ -70,6 +71,7 @@ public sealed class ReportTests : FreshGameTest
             foreach (var count in Counts) Assert.True(line.GetProperty(count).GetInt32() >= 0, count);
             // The introductory stage shows no upgrade buttons: nothing is bought on the way to its replay.
             Assert.Equal(0, line.GetProperty("goldSpent").GetInt32());
+            Assert.Equal(0, line.GetProperty("upgradeVideos").GetInt32());
             Assert.Equal(["speed", "life", "combo", "skill"], line.GetProperty("upgrades").EnumerateObject().Select(p => p.Name));
             Assert.All(line.GetProperty("upgrades").EnumerateObject(), p => Assert.Equal(0, p.Value.GetInt32()));
         }
