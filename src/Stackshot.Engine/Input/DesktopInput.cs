@@ -62,6 +62,7 @@ internal sealed class DesktopInput : IInputSource
         return Combine(mouse.Next(), pointer, key);
     }
 
+    /// <summary>The key as handed to this frame by <see cref="Read"/>, which runs first.</summary>
     public bool IsKeyHeld(KeyCode key) => key switch
     {
         KeyCode.E => e.Held,

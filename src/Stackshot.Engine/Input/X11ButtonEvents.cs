@@ -52,7 +52,7 @@ internal sealed class X11ButtonEvents : IButtonEventSource
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            whyNot = $"{X11} cannot be loaded ({e.Message})";
+            whyNot = Unloadable(X11, e);
             return null;
         }
         if (display == IntPtr.Zero)
@@ -94,11 +94,14 @@ internal sealed class X11ButtonEvents : IButtonEventSource
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            whyNot = $"{Xi} cannot be loaded ({e.Message})";
+            whyNot = Unloadable(Xi, e);
             XCloseDisplay(display);
             return null;
         }
     }
+
+    private static string Unloadable(string library, Exception e) =>
+        e is DllNotFoundException ? $"{library} cannot be loaded" : $"{library} lacks a function it should have";
 
     public void Drain(EdgeQueue left, bool windowTakesPresses)
     {

@@ -125,13 +125,16 @@ public sealed class DesktopRunner
     }
 
     /// <summary>
-    /// The left button's own events, so that a click shorter than a frame still counts: on X11 from XInput2. Elsewhere,
-    /// or where they cannot be had, the button is polled once a frame.
+    /// The left button's own events, so that a click shorter than a frame still counts: on X11 from XInput2, on
+    /// Windows from the window's messages. Elsewhere, or where they cannot be had, the button is polled once a frame.
     /// </summary>
     private static IButtonEventSource? OpenButtonEvents()
     {
-        if (!OperatingSystem.IsLinux()) return null;
-        var events = X11ButtonEvents.TryOpen(out var whyNot);
+        string? whyNot;
+        IButtonEventSource? events;
+        if (OperatingSystem.IsLinux()) events = X11ButtonEvents.TryOpen(out whyNot);
+        else if (OperatingSystem.IsWindows()) events = WindowsButtonMessages.TryOpen(out whyNot);
+        else return null;
         if (events is null)
             Debug.LogWarning($"The mouse button is read once a frame ({whyNot}): a click shorter than a frame may be missed.");
         return events;
