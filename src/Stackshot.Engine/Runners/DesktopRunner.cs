@@ -90,11 +90,12 @@ public sealed class DesktopRunner
         var audio = RaylibAudioOutput.Open();
         AudioOutput.Current = audio;
         RaylibRenderer? renderer = null;
+        var buttonEvents = OpenButtonEvents();
         var runtime = Runtime.Current;
         try
         {
             renderer = new RaylibRenderer(new FontCache(runtime.Fonts));
-            var input = new DesktopInput(() => renderer.Mapping);
+            var input = new DesktopInput(() => renderer.Mapping, buttonEvents);
             runtime.InputSource = input;
             runtime.Renderer = renderer.Render;
             Haptics.Backend = Rumble;
@@ -112,6 +113,7 @@ public sealed class DesktopRunner
             runtime.InputSource = null;
             Haptics.Backend = null;
             renderer?.Dispose();
+            buttonEvents?.Dispose();
             AudioOutput.Current = new SilentAudioOutput();
             audio.Dispose();
             Raylib.CloseWindow();
@@ -120,6 +122,22 @@ public sealed class DesktopRunner
             Debug.Log("Window closed");
         }
         return ExitOk;
+    }
+
+    /// <summary>
+    /// The left button's own events, so that a click shorter than a frame still counts: on X11 from XInput2, on
+    /// Windows from the window's messages. Elsewhere, or where they cannot be had, the button is polled once a frame.
+    /// </summary>
+    private static IButtonEventSource? OpenButtonEvents()
+    {
+        string? whyNot;
+        IButtonEventSource? events;
+        if (OperatingSystem.IsLinux()) events = X11ButtonEvents.TryOpen(out whyNot);
+        else if (OperatingSystem.IsWindows()) events = WindowsButtonMessages.TryOpen(out whyNot);
+        else return null;
+        if (events is null)
+            Debug.LogWarning($"The mouse button is read once a frame ({whyNot}): a click shorter than a frame may be missed.");
+        return events;
     }
 
     /// <summary>Rumbles every connected gamepad for the given time.</summary>

@@ -260,6 +260,98 @@ public sealed class WindowTests : IDisposable
         Assert.True(pixels > Width * Height * 0.1, $"The store did not open ({pixels} pixels changed).");
     }
 
+    /// <summary>
+    /// `xdotool click` presses and releases within a millisecond, inside one frame. Each click on the speed button
+    /// still opens its panel or closes it again; 0.6 s apart, since the panel takes no press while it slides out.
+    /// </summary>
+    [SkippableFact]
+    public void Twenty_clicks_shorter_than_a_frame_on_the_speed_button_open_and_close_its_panel_twenty_times()
+    {
+        var (import, _, _) = Tools();
+        var xdotool = ExternalTool.Find("xdotool");
+        Skip.If(xdotool is null, "xdotool is not installed, so no button can be pressed (apt-get install xdotool).");
+        var data = Folder("stackshot-clicks-");
+        var shots = Folder("stackshot-clicks-shots-");
+        Prepare(data, ("init_stage_completed", 1), ("stage_index", 1));
+        using var game = GameProcess.Start(data, display!.Name);
+        var window = AssertWindowShown(game);
+        WaitFor(() => game.ToString().Contains("enable fire"), 60, "Firing was never enabled.\n" + game);
+        Thread.Sleep(1000);
+        var on = new Dictionary<string, string> { ["DISPLAY"] = display.Name };
+        // The speed button, at the top of the column of upgrade buttons along the left edge.
+        MoveTo(xdotool!, window, 100f, 1920f - 480f);
+
+        var shot = Path.Combine(shots, "panel.png");
+        var wasShown = SpeedPanelShown(import, window, shot);
+        var changes = new List<bool>();
+        for (var i = 0; i < 20; i++)
+        {
+            var clock = Stopwatch.StartNew();
+            ExternalTool.Run(xdotool!, ["click", "1"], on);
+            SleepUntil(clock, 0.35);
+            var shown = SpeedPanelShown(import, window, shot);
+            changes.Add(shown != wasShown);
+            wasShown = shown;
+            SleepUntil(clock, 0.6);
+        }
+
+        Assert.False(game.HasExited, "The game stopped.\n" + game);
+        Assert.True(changes.All(c => c),
+            $"Clicks that changed nothing: {string.Join(", ", changes.Select((c, i) => (c, i + 1)).Where(p => !p.c).Select(p => p.Item2))}.");
+    }
+
+    [SkippableFact]
+    public void Twenty_presses_of_M_each_within_one_frame_switch_the_sound_twenty_times()
+    {
+        Tools();
+        var xdotool = ExternalTool.Find("xdotool");
+        Skip.If(xdotool is null, "xdotool is not installed, so no key can be pressed (apt-get install xdotool).");
+        var data = Folder("stackshot-keys-");
+        using var game = GameProcess.Start(data, display!.Name);
+        var window = AssertWindowShown(game);
+        WaitFor(() => game.ToString().Contains("enable fire"), 60, "Firing was never enabled.\n" + game);
+        var on = new Dictionary<string, string> { ["DISPLAY"] = display.Name };
+        // Without a window manager the keyboard follows the pointer.
+        MoveTo(xdotool!, window, 540f, 960f);
+
+        var muted = new List<int>();
+        for (var i = 0; i < 20; i++)
+        {
+            ExternalTool.Run(xdotool!, ["key", "m"], on);
+            Thread.Sleep(300);
+            muted.Add(Stored(data, "sound_muted"));
+        }
+
+        Assert.False(game.HasExited, "The game stopped.\n" + game);
+        Assert.Equal(Enumerable.Range(0, 20).Select(i => i % 2 == 0 ? 1 : 0), muted);
+    }
+
+    /// <summary>
+    /// Whether the speed panel is up: a patch of its dark body, left of its numbers, where the play field behind is
+    /// light platform, road or sky.
+    /// </summary>
+    private bool SpeedPanelShown(string import, string window, string shot)
+    {
+        Capture(import, shot, window);
+        var scale = WindowScale(window);
+        var (x, y, size) = ((int)(195f * scale), (int)(960f * scale), (int)(30f * scale));
+        var convert = ExternalTool.Find("convert")!;
+        var brightness = double.Parse(ExternalTool.Run(convert, [shot, "-crop", $"{size}x{size}+{x}+{y}", "+repage", "-scale",
+            "1x1!", "-format", "%[fx:intensity]", "info:"]).Trim(), CultureInfo.InvariantCulture);
+        return brightness < 0.25;
+    }
+
+    /// <summary>Window pixels per logical pixel.</summary>
+    private float WindowScale(string window)
+    {
+        var xdotool = ExternalTool.Find("xdotool")!;
+        var on = new Dictionary<string, string> { ["DISPLAY"] = display!.Name };
+        // The window keeps its own size on a display without a window manager; it shows the screen unletterboxed at 9:16.
+        var size = ExternalTool.Run(xdotool, ["getwindowgeometry", "--shell", window], on).Split('\n')
+            .Select(l => l.Split('=')).Where(p => p.Length == 2).ToDictionary(p => p[0], p => p[1].Trim());
+        return int.Parse(size["WIDTH"], CultureInfo.InvariantCulture) / 1080f;
+    }
+
     /// <summary>Writes whole numbers into the profile the game will open.</summary>
     private static void Prepare(string data, params (string Key, int Value)[] entries)
     {
@@ -360,17 +452,19 @@ public sealed class WindowTests : IDisposable
 
     private void Press(string xdotool, string window, float x, float y, bool down)
     {
-        var on = new Dictionary<string, string> { ["DISPLAY"] = display!.Name };
-        // The window keeps its own size on a display without a window manager; it shows the screen unletterboxed at 9:16.
-        var size = ExternalTool.Run(xdotool, ["getwindowgeometry", "--shell", window], on).Split('\n')
-            .Select(l => l.Split('=')).Where(p => p.Length == 2).ToDictionary(p => p[0], p => p[1].Trim());
-        var scale = int.Parse(size["WIDTH"], CultureInfo.InvariantCulture) / 1080f;
+        MoveTo(xdotool, window, x, y);
+        Thread.Sleep(50);
+        ExternalTool.Run(xdotool, [down ? "mousedown" : "mouseup", "1"], new Dictionary<string, string> { ["DISPLAY"] = display!.Name });
+    }
+
+    /// <summary>Moves the pointer to a point of the logical 1080 x 1920 screen (origin bottom-left).</summary>
+    private void MoveTo(string xdotool, string window, float x, float y)
+    {
+        var scale = WindowScale(window);
         var wx = (int)MathF.Round(x * scale);
         var wy = (int)MathF.Round((1920f - y) * scale);
         ExternalTool.Run(xdotool, ["mousemove", "--window", window, wx.ToString(CultureInfo.InvariantCulture),
-            wy.ToString(CultureInfo.InvariantCulture)], on);
-        Thread.Sleep(50);
-        ExternalTool.Run(xdotool, [down ? "mousedown" : "mouseup", "1"], on);
+            wy.ToString(CultureInfo.InvariantCulture)], new Dictionary<string, string> { ["DISPLAY"] = display!.Name });
     }
 
     /// <summary>Reads a file the running game may be appending to.</summary>
