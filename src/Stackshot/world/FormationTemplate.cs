@@ -62,7 +62,7 @@ public static class FormationTemplate
         number.characterSize = 0.11f;
         number.color = Color.white;
         number.anchor = TextAnchor.MiddleCenter;
-        count.AddComponent<EnemyCount>();
+        count.AddComponent<EnemyCount>().targets = targets;
 
         var boss = new GameObject(BOSS_SIGN);
         boss.transform.SetParent(count.transform, false);
