@@ -75,6 +75,27 @@ public sealed class PlayFieldLabelTests : ScreenFixture
         return area;
     }
 
+    // Stage 28 has the widest stack of the table, stage 98 a three-digit number.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(28)]
+    [InlineData(98)]
+    public void The_stage_number_stands_in_the_top_strip_clear_of_the_stack_and_the_store_button(int stage)
+    {
+        PlayAt(stage);
+        var label = Find(Hud.GAME_ON + "/" + Hud.STAGE).GetComponent<Text>()!;
+        var number = Drawn(label.rectTransform);
+        Assert.Equal((stage + 1).ToString(), label.text);
+        Assert.True(label.preferredWidth <= number.Max.X - number.Min.X, "The number runs out of its rectangle.");
+
+        var stack = SpinningStack(0);
+        Assert.True(stack.Max.Y > number.Max.Y, $"The stack {stack} does not rise through the top strip.");
+        Assert.False(number.Overlaps(stack), $"The stage number {number} stands over the stack {stack}.");
+        var store = Drawn((RectTransform)Find(Hud.GAME_ON + "/" + StoreScreen.BUTTON));
+        Assert.False(number.Overlaps(store), $"The stage number {number} stands over the store button {store}.");
+        Assert.InRange(number.Max.Y, 0f, Screen.height - 24f);
+    }
+
     /// <summary>Knocks every cube off a platform's stack with hits from balls, one a frame, once it has risen.</summary>
     private void EmptyFormation(int platform)
     {
