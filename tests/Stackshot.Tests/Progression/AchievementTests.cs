@@ -271,6 +271,47 @@ public sealed class AchievementTests : ScreenFixture
         Assert.False(Overlap(Words(row.completeText!), mark), "The claim mark covers the words that say the goal is met.");
     }
 
+    /// <summary>The last element drawn at <paramref name="point"/>, the flying icons left aside.</summary>
+    private static Graphic? DrawnOnTop(Vector2 point)
+    {
+        var drawn = new List<Graphic>();
+        Canvas.GetComponent<Stackshot.Engine.Canvas>()!.GetGraphicsInDrawOrder(drawn);
+        return drawn.LastOrDefault(g => !g.transform.IsChildOf(Manager.flyingIcons!) && Inside((point, point), Area(g.transform)));
+    }
+
+    [Fact]
+    public void WhileTheMenuIsOpenTheGoldCounterIsDrawnOverItSoClaimedCoinsLandOnACounterInView()
+    {
+        PlayAt(4, gold: 100);
+        var coin = Find(Hud.GAME_ON + "/" + GoldHud.GOLD_ICON);
+        var counter = Find(Hud.GAME_ON + "/" + GoldHud.COUNTER);
+        var total = counter.Find(GoldHud.GOLD)!.GetComponent<Text>()!;
+        var place = (coin.position, counter.position);
+        var order = (counter.GetSiblingIndex(), coin.GetSiblingIndex());
+        var landing = new Vector2(GameConfig.GOLD_POSITION.X, GameConfig.GOLD_POSITION.Y);
+        var totalAt = (Area(total.transform).Min + Area(total.transform).Max) / 2f;
+        Assert.Same(coin.GetComponent<Image>(), DrawnOnTop(landing));
+
+        OpenMenu();
+        Assert.Same(coin.GetComponent<Image>(), DrawnOnTop(landing));
+        Assert.Same(total, DrawnOnTop(totalAt));
+        Claim(Row(0));
+        Assert.All(Manager.helpers, h => Assert.Equal(landing, h.targetPosition));
+        Assert.True(Runner.RunUntil(() => Manager.helpers.Count == 0, 60 * 3), "The coins never landed.");
+        Assert.Same(coin.GetComponent<Image>(), DrawnOnTop(landing));
+        Assert.Equal("600", total.text);
+        Assert.Equal(place, (coin.position, counter.position));
+
+        Press(AchievePanel.BACK_PATH);
+        Runner.RunFor(CanvasManager.REWARD_SLIDE_SECONDS + 0.05f);
+        Assert.False(Find(AchievePanel.PANEL).gameObject.activeSelf);
+        Assert.Same(Find(Hud.GAME_ON), coin.parent);
+        Assert.Same(Find(Hud.GAME_ON), counter.parent);
+        Assert.Equal(order, (counter.GetSiblingIndex(), coin.GetSiblingIndex()));
+        Assert.Same(coin.GetComponent<Image>(), DrawnOnTop(landing));
+        Assert.Equal(place, (coin.position, counter.position));
+    }
+
     [Fact]
     public void TheHiddenGiftIsFlaggedPaysNothingShowsItselfAndClosesWithATap()
     {
