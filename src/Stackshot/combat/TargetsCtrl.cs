@@ -128,7 +128,9 @@ public sealed class TargetsCtrl : Behaviour
             y -= enemyHeight;
         }
         presentEnemyNum = n;
-        GameEvents.Trigger(GameEvents.EventType.STAGE_INIT_START, gameObject, new PlatformInitDetail { enemyNum = n });
+        // The payload names the formation, so that each platform's count knows whether the ship stands at its own.
+        GameEvents.Trigger(GameEvents.EventType.STAGE_INIT_START, gameObject,
+            new PlatformInitDetail { enemyNum = n, source = gameObject });
 
         fromPosition = transform.position;
         targetPosition = fromPosition + new Vector3(0f, MathF.Abs(y) + 0.5f * enemyHeight, 0f);

@@ -139,11 +139,11 @@ public sealed class LoginRewardCtrl : Behaviour
         if (rewardNum != null) rewardNum.text = amount;
     }
 
+    /// <summary>The met goal's look. The reward's amount stays shown beside its icon: the claim mark has a place of its own.</summary>
     private void ShowFinished()
     {
         SetBackgrounds(contentFinishedColor);
         SetBarWidth(PROGRESS_MAX_WIDTH);
-        rewardNum?.gameObject.SetActive(false);
         getImage?.SetActive(true);
         completeText?.gameObject.SetActive(true);
     }

@@ -16,6 +16,7 @@ public sealed class CanvasManager : Behaviour
 {
     public const string CAUTION = "caution";
     public const string FLYING_ICONS = "flyingIcons";
+    public const string GOLD_LIFT = "goldLift";
     public const string STAGE_CLEAR = "stageClear";
     public const string GIFT = "gift";
     public const string UNKNOWN_GIFT = "unknownGift";
@@ -59,6 +60,13 @@ public sealed class CanvasManager : Behaviour
     /// <summary>The upgrade menu, whose panels slide in over the block tips' place.</summary>
     public UpgradeCtrl? upgradeMenu;
 
+    /// <summary>
+    /// The gold counter's parts in the HUD, and the layer right over the achievement panel where they are drawn
+    /// while the panel is open: the panel covers the counter's place, and a claim's coins fly there.
+    /// </summary>
+    public Transform[] goldCounter = [];
+    public Transform? goldLift;
+
     public GameObject? caution;
     public GameObject? stageStatistics;
 
@@ -79,6 +87,9 @@ public sealed class CanvasManager : Behaviour
     public Coroutine? hideCaution;
     public Coroutine? showTipCo;
     public List<UIGoldTransformHelper> helpers = new(30);
+
+    // Where each lifted part of the gold counter came from, to put it back in its place.
+    private readonly List<(Transform Part, Transform Home, int Index)> liftedGold = new();
 
     protected override void Start()
     {
@@ -188,6 +199,7 @@ public sealed class CanvasManager : Behaviour
         }
         if (loginReward == null) return;
         loginReward.SetActive(true);
+        LiftGoldCounter();
         GameEvents.Trigger(GameEvents.EventType.OPEN_MENU, detail: MenuOpenDetail.SharedInstance(MenuType.ACHIEVE));
         Slide(loginReward, 0f, REWARD_SLIDE_SECONDS, Ease.InOutCubic);
         achieveOpened = true;
@@ -206,12 +218,36 @@ public sealed class CanvasManager : Behaviour
             {
                 panel.SetActive(false);
                 achieveOpened = false;
+                PutGoldCounterBack();
             });
         }
         GameEvents.Trigger(GameEvents.EventType.CLOSE_ACHIEVE_MENU);
         if (!needWaitAchieve) return;
         GameEvents.Trigger(GameEvents.EventType.END_RECEIVE_ACHIEVE);
         needWaitAchieve = false;
+    }
+
+    /// <summary>
+    /// The gold counter goes over the achievement panel while it is open: claimed coins land on a counter the
+    /// player sees count up. It keeps its place on the screen, so only what it is drawn over changes.
+    /// </summary>
+    private void LiftGoldCounter()
+    {
+        if (goldLift == null || liftedGold.Count > 0) return;
+        // Every place is noted before any part leaves, and the parts go back from the first place on.
+        foreach (var part in goldCounter) liftedGold.Add((part, part.parent!, part.GetSiblingIndex()));
+        liftedGold.Sort((a, b) => a.Index.CompareTo(b.Index));
+        foreach (var (part, _, _) in liftedGold) part.SetParent(goldLift, true);
+    }
+
+    private void PutGoldCounterBack()
+    {
+        foreach (var (part, home, index) in liftedGold)
+        {
+            part.SetParent(home, true);
+            part.SetSiblingIndex(index);
+        }
+        liftedGold.Clear();
     }
 
     /// <summary>One side menu at a time: opening one closes the others.</summary>
@@ -237,6 +273,7 @@ public sealed class CanvasManager : Behaviour
         gameStoreOpened = false;
         HidePanel(loginReward);
         achieveOpened = false;
+        PutGoldCounterBack();
         stageStatistics?.SetActive(true);
     }
 

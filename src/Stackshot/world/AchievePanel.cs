@@ -94,8 +94,8 @@ public static class AchievePanel
     }
 
     /// <summary>
-    /// One row, 190 high in its 210 of the list: the goal on the left part, the reward and its claim on the right
-    /// part, which is the claim button, and the progress bar across both.
+    /// One row, 190 high in its 210 of the list: the goal on the left part, the reward and, under it once the goal
+    /// is met, the claim mark on the right part, which is the claim button, and the progress bar across both.
     /// </summary>
     private static RectTransform Row(RectTransform content, CanvasManager manager, Sprite present)
     {
@@ -125,11 +125,6 @@ public static class AchievePanel
         ctrl.rewardIcon = icon;
         ctrl.rewardNum = Label(row, "rewardNum", new Vector2(380f, 38f), new Vector2(170f, 76f), 48, Ink,
             alignment: TextAnchor.MiddleLeft);
-        var get = Plate(row, "getImage", new Vector2(385f, 38f), new Vector2(170f, 80f),
-            ctrl.progressCompletedValueColor, 40f);
-        ctrl.rewardgetLabel = Label(get.rectTransform, "rewardgetLabel", Vector2.Zero, new Vector2(160f, 76f), 44, Color.white);
-        get.gameObject.SetActive(false);
-        ctrl.getImage = get.gameObject;
 
         var track = Rect(row, "progress", new Vector2(0f, -50f), new Vector2(LoginRewardCtrl.PROGRESS_MAX_WIDTH, 48f));
         var trackImage = track.gameObject.AddComponent<Image>();
@@ -149,6 +144,14 @@ public static class AchievePanel
         var done = Label(track, "completeText", Vector2.Zero, new Vector2(400f, 48f), 38, Ink);
         done.gameObject.SetActive(false);
         ctrl.completeText = done;
+
+        // The claim mark stands under the reward, on the end of the full bar, so the reward stays in view; a white
+        // rim keeps it apart from the bar's green.
+        var get = Plate(row, "getImage", new Vector2(335f, -50f), new Vector2(208f, 80f), Color.white, 40f);
+        var pill = Plate(get.rectTransform, "plate", Vector2.Zero, new Vector2(200f, 72f), ctrl.progressCompletedValueColor, 36f);
+        ctrl.rewardgetLabel = Label(pill.rectTransform, "rewardgetLabel", Vector2.Zero, new Vector2(190f, 70f), 44, Color.white);
+        get.gameObject.SetActive(false);
+        ctrl.getImage = get.gameObject;
 
         ctrl.goldImg = manager.goldImg;
         ctrl.goldAudio = GameSounds.Load(GameSounds.COIN);

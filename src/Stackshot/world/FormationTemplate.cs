@@ -5,8 +5,8 @@ namespace Stackshot.World;
 
 /// <summary>
 /// The enemy formation of a platform template and the count beside it. The stack stands on a low plinth at the
-/// platform's centre; the count floats to its left at head height, facing the arriving ship, with the hidden
-/// "BOSS" sign above it that the stage flow shows on the boss platform.
+/// platform's centre; the count floats to its left at head height, facing the arriving ship, and the hidden "BOSS"
+/// sign, a child of the count that the stage flow shows on the boss platform, floats to the stack's right.
 /// </summary>
 public static class FormationTemplate
 {
@@ -62,12 +62,13 @@ public static class FormationTemplate
         number.characterSize = 0.11f;
         number.color = Color.white;
         number.anchor = TextAnchor.MiddleCenter;
-        count.AddComponent<EnemyCount>();
+        count.AddComponent<EnemyCount>().targets = targets;
 
         var boss = new GameObject(BOSS_SIGN);
         boss.transform.SetParent(count.transform, false);
-        // Wider than the count: it leans toward the stack to stay clear of the menu buttons.
-        boss.transform.localPosition = new Vector3(0.25f, 0.85f, 0f);
+        // Left of the stack the count, the menu buttons and the boss's guards leave no room: the sign stands on
+        // the stack's other side, past the guards there, level with their upper row.
+        boss.transform.localPosition = new Vector3(4.05f, 0.85f, 0f);
         var sign = boss.AddComponent<TextMesh>();
         sign.text = "BOSS";
         sign.fontSize = 56;

@@ -43,6 +43,8 @@ internal static class GunParts
         gun.fireRotation = rotor;
         gun.slowRotation = slow;
         gun.lifeSlider = hud.LifeSlider;
+        // A full load sets the bar to the gun's share of it, so that share is the bar's end: full looks full.
+        hud.LifeSlider.maxValue = gun.lifePercentScaler;
         gun.bulletNumText = hud.BulletNum;
         gun.modelNameText = hud.ModelName;
         gun.debuffCaution = hud.DebuffCaution;

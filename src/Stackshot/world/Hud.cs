@@ -1,14 +1,15 @@
 namespace Stackshot.World;
 
 /// <summary>
-/// The in-game interface's frame: the "gameOn" panel with the stage label in the top strip's centre and the
-/// stage-progress bar under it, the gold counter at the top right around the coin the flying coins aim at, the
-/// marker the flying bullets aim at on the ammunition bar across the bottom, with the gun's bar, name and warning
-/// tint, the debuff indicators, and the combo gauge with the skill button.
+/// The in-game interface's frame: the "gameOn" panel with the stage label in the top strip left of the stack, the
+/// stage-progress bar under the strip's centre, the gold counter at the top right around the coin the flying coins
+/// aim at, the marker the flying bullets aim at on the ammunition bar across the bottom, with the gun's bar, name
+/// and warning tint, the debuff indicators, and the combo gauge with the skill button.
 /// </summary>
 internal sealed class Hud
 {
     public const string GAME_ON = "gameOn";
+    public const string STAGE = "stage";
 
     private Hud(GameObject gameOn, Transform goldIcon, Transform bulletBar, GunHud gun, DebuffHud debuffs, Combat.GameCombo combo)
     {
@@ -32,11 +33,14 @@ internal sealed class Hud
         var panel = ScreenWidgets.Stretched(canvas, GAME_ON);
         var gameOn = panel.gameObject;
 
-        var stage = ScreenWidgets.Anchored(panel, "stage", new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(360f, 120f));
+        // The stack rises through the top strip's middle, so the stage number stands to its left, beside the
+        // store button: three digits fit between the two.
+        var stage = ScreenWidgets.Anchored(panel, STAGE, new Vector2(0f, 1f), new Vector2(282f, -110f), new Vector2(170f, 120f));
         var label = stage.gameObject.AddComponent<Text>();
         label.fontSize = 72;
         label.color = Color.white;
-        // The stage number stands over the stack, often a white layer of it.
+        label.wrap = false;
+        // Over the bright sky or the road the number keeps a dark edge.
         var edge = stage.gameObject.AddComponent<Outline>();
         edge.effectColor = new Color(0.05f, 0.06f, 0.12f, 0.85f);
         edge.effectDistance = new Vector2(3f, -3f);

@@ -88,6 +88,11 @@ internal static class MainScene
         manager.bottomUI = bottomUI;
         manager.upgradeMenu = bottomUI.GetComponentInChildren<Progression.UpgradeCtrl>(true);
         AchievePanel.Build(canvas.gameObject.rectTransform!, hud.GameOn.rectTransform!, manager, labels);
+        // Right over the achievement panel: the gold counter is drawn there while the panel is open.
+        var goldLift = ScreenWidgets.Stretched(canvas.transform, CanvasManager.GOLD_LIFT);
+        goldLift.SetSiblingIndex(manager.loginReward!.transform.GetSiblingIndex() + 1);
+        manager.goldLift = goldLift;
+        manager.goldCounter = [hud.GameOn.transform.Find(GoldHud.COUNTER)!, hud.GoldIcon];
         GunParts.Build(player.transform, hud.Gun);
         // Confetti flies over the HUD and the screens, under the guides.
         ConfettiLayer.Build(canvas.gameObject.rectTransform!);

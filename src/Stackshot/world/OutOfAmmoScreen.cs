@@ -5,9 +5,9 @@ namespace Stackshot.World;
 
 /// <summary>
 /// The out-of-ammunition screen in "Canvas", hidden until the ammunition runs out: a shade over the play field,
-/// the title, the reload panel (trickle counter with its turning drum, the tap pad, the video offer for double,
-/// the gold purchase and continue), and under it the revive by video and the restart. It stays clear of the
-/// banner strip at the bottom.
+/// the title, the reload panel (the turning drum, the trickle's goal and count over the tap pad, the video offer
+/// for double, the gold purchase and continue), and under it the revive by video and the restart. It stays clear
+/// of the banner strip at the bottom.
 /// </summary>
 public sealed class OutOfAmmoScreen
 {
@@ -73,10 +73,12 @@ public sealed class OutOfAmmoScreen
         wait.mainContent = panel.gameObject;
         wait.title = Label(panel, "title", new Vector2(0f, 430f), new Vector2(800f, 100f), 68, Color.white);
 
-        // The trickle: a drum that turns faster while the bullets come quickly, and the count under it.
+        // The trickle: a drum that turns faster while the bullets come quickly. Its bullets burst out around it and
+        // fly down to the ammunition bar, so its count stands across the panel, under the goal and over the tap
+        // pad, where no bullet passes.
         wait.rotateTransform = Drum(panel, new Vector2(-250f, 210f));
-        wait.autoAddNumText = Label(panel, "autoAddNumText", new Vector2(-250f, 50f), new Vector2(340f, 80f), 56, Gold);
-        wait.waitNumText = Label(panel, "waitNumText", new Vector2(170f, 300f), new Vector2(520f, 70f), 44, Color.white);
+        wait.waitNumText = Label(panel, "waitNumText", new Vector2(170f, 345f), new Vector2(520f, 60f), 44, Color.white);
+        wait.autoAddNumText = Label(panel, "autoAddNumText", new Vector2(170f, 282f), new Vector2(240f, 64f), 56, Gold);
         var indicator = Plate(panel, "tapIndicator", new Vector2(170f, 150f), new Vector2(470f, 200f),
             new Color(0.55f, 0.78f, 1f, 0.35f), 56f);
         wait.tapIndicator = indicator.transform;

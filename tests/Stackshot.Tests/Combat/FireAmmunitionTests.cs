@@ -187,6 +187,27 @@ public sealed class FireAmmunitionTests : GunFixture
         Assert.Equal(0.724f, Hud.Gun.LifeSlider.value, 4);
     }
 
+    /// <summary>How much of the bar's track its fill covers as drawn, from 0 at its start to 1 at its end.</summary>
+    private float BarFilled()
+    {
+        var fill = Hud.Gun.LifeSlider.fillRect!.GetWorldCorners();
+        var track = ((RectTransform)Hud.Gun.LifeSlider.fillRect.parent!).GetWorldCorners();
+        return (fill[2].X - track[0].X) / (track[2].X - track[0].X);
+    }
+
+    [Theory]
+    [InlineData(50, 1f)]
+    [InlineData(25, 0.5f)]
+    [InlineData(5, 0.1f)]
+    [InlineData(80, 1f)]
+    public void The_bar_is_drawn_to_its_end_by_a_full_load_and_in_proportion_below_it(int ammunition, float filled)
+    {
+        Play(ammunition: ammunition);
+
+        Assert.Equal(ammunition.ToString(), CountShown);
+        Assert.Equal(filled, BarFilled(), 3);
+    }
+
     [Fact]
     public void A_life_upgrade_adds_the_difference_and_the_bar_eases_from_the_old_count_to_the_new()
     {

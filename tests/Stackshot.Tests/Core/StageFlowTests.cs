@@ -411,4 +411,33 @@ public sealed class StageFlowTests : GameBoot
         Runner.Step();
         Assert.False(EngineObject.IsAlive(guard));
     }
+
+    /// <summary>What the count of platform <paramref name="i"/> shows: its number, or null when it is not drawn.</summary>
+    private static string? CountShown(int i)
+    {
+        var count = Platform(i).Find(FormationTemplate.COUNT)!.GetComponent<TextMesh>()!;
+        return count.enabled && count.text.Length > 0 ? count.text : null;
+    }
+
+    [Fact]
+    public void Only_the_platform_the_ship_stands_at_shows_its_count_and_only_its_stack_moves_it()
+    {
+        AtStage(15);
+        ToMainAndFirstStop();
+        WaitUntil(() => Formation(0).initFinished, 3f, "The first stack's rise");
+
+        Assert.Equal(["30", null, null], Enumerable.Range(0, 3).Select(CountShown));
+        GameEvents.Trigger(EventType.HIT, Balls.Carrier());
+        Runner.Step();
+        Assert.Equal(["29", null, null], Enumerable.Range(0, 3).Select(CountShown));
+
+        EmptyFormation(0);
+        Assert.Equal("0", CountShown(0));
+        WaitUntil(() => Rings(0).children!.All(r => !r.activeSelf), 1f, "The rings' sinking");
+        ShootAtBox(0);
+        WaitUntil(() => Events.Count(EventType.PLAYER_MOVE_FINISHED) == 2, 6f, "The move to the second platform");
+        WaitUntil(() => Formation(1).initFinished, 3f, "The second stack's rise");
+
+        Assert.Equal([null, "33", null], Enumerable.Range(0, 3).Select(CountShown));
+    }
 }

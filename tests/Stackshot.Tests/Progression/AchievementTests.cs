@@ -225,6 +225,93 @@ public sealed class AchievementTests : ScreenFixture
         Assert.Equal(16, Rows.Count);
     }
 
+    private static (Vector2 Min, Vector2 Max) Area(Transform element)
+    {
+        var corners = ((RectTransform)element).GetWorldCorners();
+        return (new Vector2(corners[0].X, corners[0].Y), new Vector2(corners[2].X, corners[2].Y));
+    }
+
+    /// <summary>Where a one-line label's words lie: as wide as they measure, one em high, placed by its alignment.</summary>
+    private static (Vector2 Min, Vector2 Max) Words(Text label)
+    {
+        var (min, max) = Area(label.transform);
+        var width = label.preferredWidth;
+        var left = label.alignment == TextAnchor.MiddleLeft ? min.X : (min.X + max.X - width) / 2f;
+        var middle = (min.Y + max.Y) / 2f;
+        return (new Vector2(left, middle - label.fontSize / 2f), new Vector2(left + width, middle + label.fontSize / 2f));
+    }
+
+    private static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
+        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
+
+    private static bool Inside((Vector2 Min, Vector2 Max) inner, (Vector2 Min, Vector2 Max) outer) =>
+        inner.Min.X >= outer.Min.X && inner.Max.X <= outer.Max.X && inner.Min.Y >= outer.Min.Y && inner.Max.Y <= outer.Max.Y;
+
+    // The smallest reward and the widest amount of the catalogue.
+    [Theory]
+    [InlineData(4, 0, "500")]
+    [InlineData(50, 14, "10000")]
+    public void AClaimableRowShowsItsRewardOnTheClaimButtonAndTheClaimMarkBesideItNotOverIt(int stage, int goal, string amount)
+    {
+        PlayAt(stage);
+        OpenMenu();
+        var row = Row(goal);
+        Assert.True(row.couldReceive);
+        Assert.True(row.getImage!.activeInHierarchy);
+
+        Assert.True(row.rewardNum!.gameObject.activeInHierarchy, "The claimable row hides its reward's amount.");
+        Assert.Equal(amount, row.rewardNum.text);
+        var button = Area(row.rightBg!.transform);
+        var mark = Area(row.getImage.transform);
+        var icon = Area(row.rewardIcon!.transform);
+        var words = Words(row.rewardNum);
+        Assert.False(Overlap(words, mark), $"The claim mark {mark} covers the amount {words}.");
+        Assert.False(Overlap(icon, mark), $"The claim mark {mark} covers the reward's icon {icon}.");
+        Assert.All(new[] { words, icon, mark }, part => Assert.True(Inside(part, button), $"{part} lies off the claim button {button}."));
+        Assert.False(Overlap(Words(row.completeText!), mark), "The claim mark covers the words that say the goal is met.");
+    }
+
+    /// <summary>The last element drawn at <paramref name="point"/>, the flying icons left aside.</summary>
+    private static Graphic? DrawnOnTop(Vector2 point)
+    {
+        var drawn = new List<Graphic>();
+        Canvas.GetComponent<Stackshot.Engine.Canvas>()!.GetGraphicsInDrawOrder(drawn);
+        return drawn.LastOrDefault(g => !g.transform.IsChildOf(Manager.flyingIcons!) && Inside((point, point), Area(g.transform)));
+    }
+
+    [Fact]
+    public void WhileTheMenuIsOpenTheGoldCounterIsDrawnOverItSoClaimedCoinsLandOnACounterInView()
+    {
+        PlayAt(4, gold: 100);
+        var coin = Find(Hud.GAME_ON + "/" + GoldHud.GOLD_ICON);
+        var counter = Find(Hud.GAME_ON + "/" + GoldHud.COUNTER);
+        var total = counter.Find(GoldHud.GOLD)!.GetComponent<Text>()!;
+        var place = (coin.position, counter.position);
+        var order = (counter.GetSiblingIndex(), coin.GetSiblingIndex());
+        var landing = new Vector2(GameConfig.GOLD_POSITION.X, GameConfig.GOLD_POSITION.Y);
+        var totalAt = (Area(total.transform).Min + Area(total.transform).Max) / 2f;
+        Assert.Same(coin.GetComponent<Image>(), DrawnOnTop(landing));
+
+        OpenMenu();
+        Assert.Same(coin.GetComponent<Image>(), DrawnOnTop(landing));
+        Assert.Same(total, DrawnOnTop(totalAt));
+        Claim(Row(0));
+        Assert.All(Manager.helpers, h => Assert.Equal(landing, h.targetPosition));
+        Assert.True(Runner.RunUntil(() => Manager.helpers.Count == 0, 60 * 3), "The coins never landed.");
+        Assert.Same(coin.GetComponent<Image>(), DrawnOnTop(landing));
+        Assert.Equal("600", total.text);
+        Assert.Equal(place, (coin.position, counter.position));
+
+        Press(AchievePanel.BACK_PATH);
+        Runner.RunFor(CanvasManager.REWARD_SLIDE_SECONDS + 0.05f);
+        Assert.False(Find(AchievePanel.PANEL).gameObject.activeSelf);
+        Assert.Same(Find(Hud.GAME_ON), coin.parent);
+        Assert.Same(Find(Hud.GAME_ON), counter.parent);
+        Assert.Equal(order, (counter.GetSiblingIndex(), coin.GetSiblingIndex()));
+        Assert.Same(coin.GetComponent<Image>(), DrawnOnTop(landing));
+        Assert.Equal(place, (coin.position, counter.position));
+    }
+
     [Fact]
     public void TheHiddenGiftIsFlaggedPaysNothingShowsItselfAndClosesWithATap()
     {

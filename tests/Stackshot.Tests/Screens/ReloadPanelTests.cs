@@ -189,4 +189,40 @@ public sealed class ReloadPanelTests : ScreenFixture
             Assert.Equal(Color.black, price.color);
         }
     }
+
+    private static (Vector2 Min, Vector2 Max) Area(Transform element)
+    {
+        var corners = ((RectTransform)element).GetWorldCorners();
+        return (new Vector2(corners[0].X, corners[0].Y), new Vector2(corners[2].X, corners[2].Y));
+    }
+
+    // Where the bullets burst out and which way they fly are the effects generator's draws: a few seeds of it.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(20261217)]
+    public void NoBulletOfTheTrickleFliesOverItsCountOnTheWayToTheBar(int seed)
+    {
+        Random.InitState(seed);
+        EffectsRandom.InitState(seed);
+        OpenReload();
+        var count = Find(Panel + "/autoAddNumText");
+        var icons = Find(Stackshot.Screens.CanvasManager.FLYING_ICONS);
+        var flown = new HashSet<Transform>();
+        // Tapped along to the end, so the whole trickle runs in a few seconds.
+        while (!Wait.addEnd)
+        {
+            if (Time.frameCount % 10 == 0) Wait.OnSpeedUpClicked();
+            Runner.Step();
+            var (min, max) = Area(count);
+            foreach (var icon in icons.Children)
+            {
+                flown.Add(icon);
+                var (from, to) = Area(icon);
+                Assert.False(from.X < max.X && min.X < to.X && from.Y < max.Y && min.Y < to.Y,
+                    $"A bullet at ({from.X:0}, {from.Y:0})..({to.X:0}, {to.Y:0}) covers the count \"{Wait.autoAddNumText!.text}\".");
+            }
+        }
+        Assert.True(flown.Count >= 10, $"Only {flown.Count} bullets flew.");
+    }
 }
