@@ -7,8 +7,10 @@ namespace Stackshot.World;
 /// <summary>
 /// The guide layer, the last child of "Canvas" so that it lies over everything: the dimming that takes the taps of
 /// the step-by-step guides, the layer their element is lifted into, the foreground with their callouts, and the
-/// fire hint, a hand pulsing over the play field. Each callout is a bright rounded plate with an arrow at the
-/// element it speaks of. Only the dimming takes the pointer, so a press under the fire hint fires.
+/// fire hint, a hand pulsing over the play field, and on top the layer that holds the upgrade menu while a guide is
+/// shown, so that a panel opened from a lifted button is above the dimming and the callouts. Each callout is a
+/// bright rounded plate with an arrow at the element it speaks of. Only the dimming takes the pointer, so a press
+/// under the fire hint fires.
 /// </summary>
 public static class GuideLayer
 {
@@ -17,6 +19,7 @@ public static class GuideLayer
     public const string INSTRUCTION = "instructionTransform";
     public const string FG = "fg";
     public const string FIRE_GUIDE = "fireGuide";
+    public const string PANELS = "panels";
     public const string AMMO_GUIDE = "ammoGuide";
     public const string BLOCK_GUIDE = "blockGuide";
     public const string HP_GUIDE = "hpUpgradeGuide";
@@ -50,6 +53,7 @@ public static class GuideLayer
         var fg = Stretched(layer, FG);
         fg.gameObject.SetActive(false);
         var (fire, hand, startTip) = FireHint(layer);
+        var panels = Stretched(layer, PANELS);
 
         // Where the elements stand: the ammunition bar across the bottom (up to y 290), the skill button at the bottom
         // right (centre 920, 515), the upgrade buttons down the left edge and the store button at the top left.
@@ -64,6 +68,7 @@ public static class GuideLayer
         var guide = layer.gameObject.AddComponent<GuideCtrl>();
         tap.onClick.AddListener(guide.OnBkgImageClicked);
         guide.fireHand = hand;
+        guide.panelTransform = panels;
         guide.ammoGuide = ammoGuide.gameObject;
         guide.blockGuide = blockGuide.gameObject;
         guide.skillGuide = skillGuide.gameObject;
