@@ -212,8 +212,6 @@ public sealed class GuideTests : ScreenFixture
 
     private static string UpgradeMenu => UpgradeHud.BOTTOM_UI + "/" + UpgradeHud.MENU;
 
-    private static UpgradeCtrl Menu => Guide.upgradeMenu!.GetComponent<UpgradeCtrl>()!;
-
     /// <summary>A tap on the middle of a lifted element, where it stands above the dimming.</summary>
     private void PressLifted(string field)
     {
@@ -241,26 +239,25 @@ public sealed class GuideTests : ScreenFixture
     {
         PlayAt(3);
         var places = Places();
-        var menuIndex = Find(UpgradeMenu).GetSiblingIndex();
+        var menu = Find(UpgradeMenu);
+        var menuIndex = menu.GetSiblingIndex();
         Guide.ShowUpgradeGuide();
 
         PressLifted("hp");
         Runner.RunFor(0.3f);
 
         AssertStep(places, "speed:" + GuideLayer.SPEED_GUIDE + ":GUIDE_SPEED");
-        Assert.Equal(UpgradeCtrl.LIFE, Menu.lastMenuIndex);
-        var panel = Guide.upgradeMenu!.GetChild(UpgradeCtrl.LIFE);
-        Assert.True(panel.gameObject.activeInHierarchy);
-        // Drawn after the dimming and the callouts, and taking the pointer before them.
-        Assert.True(Guide.upgradeMenu!.parent == Guide.panelTransform, "the open panel is under the dimming");
-        Assert.True(Guide.panelTransform!.GetSiblingIndex() > Find(BKG).GetSiblingIndex());
-        var gold = Guide.upgradeMenu!.Find("lifePanel/" + UpgradeHud.PRICE_INFO + "/" + UpgradeHud.GOLD_BUTTON)!;
-        Assert.True(EventSystem.Raycast(new Vector2(gold.position.X, gold.position.Y))!.transform.IsChildOf(gold));
+        Assert.Equal(UpgradeCtrl.LIFE, menu.GetComponent<UpgradeCtrl>()!.lastMenuIndex);
+        Assert.True(menu.GetChild(UpgradeCtrl.LIFE).gameObject.activeInHierarchy);
+        // The topmost element under the panel's button is the button: the panel is above the dimming.
+        var gold = menu.Find("lifePanel/" + UpgradeHud.PRICE_INFO + "/" + UpgradeHud.GOLD_BUTTON)!;
+        Assert.True(EventSystem.Raycast(new Vector2(gold.position.X, gold.position.Y))!.transform.IsChildOf(gold),
+            "the open panel is under the dimming");
 
         PressLifted("speed");
         Runner.RunFor(0.3f);
 
-        Assert.Equal(UpgradeCtrl.SPEED, Menu.lastMenuIndex);
+        Assert.Equal(UpgradeCtrl.SPEED, menu.GetComponent<UpgradeCtrl>()!.lastMenuIndex);
         AssertOver(places);
         Assert.Equal(menuIndex, Find(UpgradeMenu).GetSiblingIndex());
     }
@@ -327,7 +324,7 @@ public sealed class GuideTests : ScreenFixture
                 break;
         }
         // Hidden in the frame the cover comes: it is never drawn under the guide.
-        Assert.False(Guide.IsDimming, "the guide is drawn over the " + cover);
+        Assert.False(Find(BKG).gameObject.activeSelf, "the guide is drawn over the " + cover);
         Runner.RunFor(0.6f);
         AssertOver(places);
         Find(UpgradeMenu);

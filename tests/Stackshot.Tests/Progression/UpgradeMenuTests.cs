@@ -458,7 +458,7 @@ public sealed class UpgradeMenuTests : ScreenFixture
 
         // The store guide waits on through a restart, whose chapter start owes the offer.
         Fail();
-        Assert.True(guide.IsDimming);
+        Assert.True(Find(GuideLayer.NAME + "/" + GuideLayer.BKG).gameObject.activeSelf);
         Assert.Equal(UpgradeCtrl.NONE, menu.lastMenuIndex);
         Runner.RunFor(1f);
         Assert.Equal(UpgradeCtrl.NONE, menu.lastMenuIndex);
