@@ -72,6 +72,9 @@ public sealed class GuideCtrl : Behaviour
 
     private Kind running;
 
+    // The gauge the skill guide points at was emptied under it (a ball in flight struck a block, the ammunition ran out).
+    private bool skillSpent;
+
     // What the step in progress shows, and whether it is on the screen now: a step waits, hidden, under a cover.
     private Transform? stepElement;
     private GameObject? stepHint;
@@ -108,6 +111,7 @@ public sealed class GuideCtrl : Behaviour
         GameEvents.On(GameEvents.EventType.GAME_OVER, OnNewLayout);
         GameEvents.On(GameEvents.EventType.NEXT_CHAPTER, OnNewLayout);
         GameEvents.On(GameEvents.EventType.COMBO_INTERCEPTED, OnComboIntercepted);
+        GameEvents.On(GameEvents.EventType.ENOUGH_TO_SKILL, OnSkillReady);
         GameEvents.On(GameEvents.EventType.COMBO_CLEAR, OnSkillFired);
     }
 
@@ -200,11 +204,18 @@ public sealed class GuideCtrl : Behaviour
         if (running != Kind.Store) Stop();
     }
 
-    /// <summary>The gauge the skill guide points at was emptied: there is no skill to press any more.</summary>
+    /// <summary>
+    /// The gauge the skill guide points at was emptied: there is no skill to press, so the guide waits, hidden,
+    /// until the gauge is full again (or the boss platform of the introductory stage fills it and shows it anew).
+    /// </summary>
     public void OnComboIntercepted(EventDetail detail)
     {
-        if (running == Kind.Skill) Stop();
+        if (running != Kind.Skill) return;
+        skillSpent = true;
+        Refresh();
     }
+
+    public void OnSkillReady(EventDetail detail) => skillSpent = false;
 
     /// <summary>The skill was fired, from its button or its key: the skill guide has done its work.</summary>
     public void OnSkillFired(EventDetail detail)
@@ -218,6 +229,7 @@ public sealed class GuideCtrl : Behaviour
         stepElement = null;
         stepHint = null;
         running = kind;
+        skillSpent = false;
         guideNow = steps;
         steps.MoveNext();
         Refresh();
@@ -289,8 +301,7 @@ public sealed class GuideCtrl : Behaviour
     private void Refresh()
     {
         if (guideNow == null) return;
-        var covered = Covered;
-        if (covered) Conceal();
+        if (Covered || (running == Kind.Skill && skillSpent)) Conceal();
         else if (!shown) Reveal();
     }
 

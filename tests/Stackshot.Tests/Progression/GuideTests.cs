@@ -4,6 +4,7 @@ using Stackshot.Data;
 using Stackshot.Platform;
 using Stackshot.Progression;
 using Stackshot.Screens;
+using Stackshot.Tests.Combat;
 using Stackshot.Tests.Screens;
 using Stackshot.World;
 using EventType = Stackshot.Core.GameEvents.EventType;
@@ -276,6 +277,28 @@ public sealed class GuideTests : ScreenFixture
         Assert.Null(Guide.guideNow);
     }
 
+    [Fact]
+    public void The_skill_guide_waits_hidden_while_its_gauge_is_emptied_and_comes_back_when_the_gauge_is_full_again()
+    {
+        PlayAt(3);
+        var places = Places();
+        var combo = Guide.skill!.GetComponent<GameCombo>()!;
+        combo.FullSkill();
+        Guide.ShowSkillGuide(Guide.ShowUpgradeGuide);
+
+        // A ball already in flight strikes a ring block: the gauge is gone, and with it the skill to press.
+        GameEvents.Trigger(EventType.HIT_BLOCK, Balls.Carrier());
+        Runner.Step();
+        AssertOver(places);
+        Assert.NotNull(Guide.guideNow);
+
+        combo.FullSkill();
+        Runner.Step();
+        AssertStep(places, "skill:" + GuideLayer.SKILL_GUIDE + ":GUIDE_SKILL");
+        PressLifted("skill");
+        AssertStep(places, "hp:" + GuideLayer.HP_GUIDE + ":GUIDE_UPHP");
+    }
+
     /// <summary>
     /// Each guide, gone on to the step it shows last, meets a screen or panel that covers the play field and is
     /// left the way a player leaves it: the guide waits hidden and comes back at its step, or has ended.
@@ -284,10 +307,10 @@ public sealed class GuideTests : ScreenFixture
     {
         { "interface", "reload", "revive", "-:" + GuideLayer.BLOCK_GUIDE },
         { "upgrade", "reload", "revive", "speed:" + GuideLayer.SPEED_GUIDE },
-        // Running out empties the gauge the skill guide points at; its callback, the upgrade guide, is not run.
-        { "skill", "reload", "revive", null },
-        // A restart lays the stage out again, where the flow shows its guides again; the store button stays.
+        // A restart lays the stage out again, where the flow shows its guides again, callbacks unrun; the store
+        // button stays.
         { "interface", "reload", "restart", null },
+        { "skill", "reload", "restart", null },
         { "store", "reload", "restart", "store:" + GuideLayer.STORE_GUIDE },
         { "upgrade", "store", "back", "speed:" + GuideLayer.SPEED_GUIDE },
         { "skill", "achievements", "back", "skill:" + GuideLayer.SKILL_GUIDE },
