@@ -139,6 +139,13 @@ public sealed class FireCtrl : Behaviour
         }
     }
 
+    /// <summary>Something came over the play field under a held press (a guide's dimming): it is let go, and firing takes a new press.</summary>
+    public void ReleasePress()
+    {
+        fireKeyDown = false;
+        combo = -1;
+    }
+
     /// <summary>Whether the press is on the interface rather than on the play field.</summary>
     public bool IsTouchedUI() => EventSystem.IsPointerOverGameObject();
 

@@ -80,6 +80,12 @@ public sealed class UpgradeCtrl : Behaviour
     public GameObject? comboMaxLevelTip;
     public Text? comboUpLabel;
 
+    /// <summary>The guides: the chapter's offer waits until the one in progress has ended.</summary>
+    public GuideCtrl? guideCtrl;
+
+    /// <summary>The chapter's offer is due and waits for a guide to end.</summary>
+    public bool offerWaiting;
+
     /// <summary>The captions of the HUD buttons that open the panels, in panel order: the level, or "MAX".</summary>
     public Text?[] buttonCaptions = new Text?[4];
 
@@ -412,13 +418,28 @@ public sealed class UpgradeCtrl : Behaviour
 
     public void OnGameOver(EventDetail detail) => failTimes++;
 
+    protected override void Update()
+    {
+        if (!offerWaiting || (guideCtrl != null && guideCtrl.IsGuiding)) return;
+        offerWaiting = false;
+        Offer();
+    }
+
     /// <summary>
     /// After two clears or five game overs, the chapter opens with the speed or the life panel, whichever can still
-    /// rise, at random when both can; from then on at every chapter start.
+    /// rise, at random when both can; from then on at every chapter start. A guide in progress is seen to its end
+    /// first, so that the offer does not come between the player and the guide.
     /// </summary>
     public void OnChapterStart(EventDetail detail)
     {
+        offerWaiting = false;
         if (passTimes < OFFER_AFTER_CLEARS && failTimes < OFFER_AFTER_FAILS) return;
+        if (guideCtrl != null && guideCtrl.IsGuiding) offerWaiting = true;
+        else Offer();
+    }
+
+    private void Offer()
+    {
         var life = UpgradeConfig.LifeCanRise(LifeLevel);
         var speed = UpgradeConfig.SpeedCanRise(SpeedLevel);
         if (!life && !speed) return;

@@ -7,8 +7,10 @@ namespace Stackshot.World;
 /// <summary>
 /// The guide layer, the last child of "Canvas" so that it lies over everything: the dimming that takes the taps of
 /// the step-by-step guides, the layer their element is lifted into, the foreground with their callouts, and the
-/// fire hint, a hand pulsing over the play field. Each callout is a bright rounded plate with an arrow at the
-/// element it speaks of. Only the dimming takes the pointer, so a press under the fire hint fires.
+/// fire hint, a hand pulsing over the play field, and on top the layer that holds the upgrade menu while a guide is
+/// shown, so that a panel opened from a lifted button is above the dimming and the callouts. Each callout is a
+/// bright rounded plate with an arrow at the element it speaks of. Only the dimming takes the pointer, so a press
+/// under the fire hint fires.
 /// </summary>
 public static class GuideLayer
 {
@@ -17,6 +19,7 @@ public static class GuideLayer
     public const string INSTRUCTION = "instructionTransform";
     public const string FG = "fg";
     public const string FIRE_GUIDE = "fireGuide";
+    public const string PANELS = "panels";
     public const string AMMO_GUIDE = "ammoGuide";
     public const string BLOCK_GUIDE = "blockGuide";
     public const string HP_GUIDE = "hpUpgradeGuide";
@@ -30,6 +33,7 @@ public static class GuideLayer
     {
         Down,
         Left,
+        UpLeft,
     }
 
     /// <summary>Builds the layer over everything in <paramref name="canvas"/> and gives its labels to <paramref name="labels"/>.</summary>
@@ -50,20 +54,24 @@ public static class GuideLayer
         var fg = Stretched(layer, FG);
         fg.gameObject.SetActive(false);
         var (fire, hand, startTip) = FireHint(layer);
+        var panels = Stretched(layer, PANELS);
 
         // Where the elements stand: the ammunition bar across the bottom (up to y 290), the skill button at the bottom
         // right (centre 920, 515), the upgrade buttons down the left edge and the store button at the top left.
-        // The ammunition hint stands left of the middle, clear of the combo gauge, its arrow still on the bar's middle.
-        var ammoGuide = Callout(fg, AMMO_GUIDE, new Vector2(480f, 420f), 600f, Arrow.Down, 60f);
+        // The callouts keep off the HUD's counters too: the ammunition hint stands left of the combo gauge's
+        // percentage, its arrow on the bar's middle, and the store hint under the top strip, clear of the stage
+        // number, the progress bar and the gold, pointing up at the store button past the achievement button.
+        var ammoGuide = Callout(fg, AMMO_GUIDE, new Vector2(450f, 420f), 600f, Arrow.Down, 90f);
         var blockGuide = Callout(fg, BLOCK_GUIDE, new Vector2(540f, 1130f), 720f, Arrow.Down, 0f);
         var skillGuide = Callout(fg, SKILL_GUIDE, new Vector2(650f, 760f), 740f, Arrow.Down, 270f);
         var hpGuide = Callout(fg, HP_GUIDE, new Vector2(560f, 1270f), 680f, Arrow.Left, 0f);
         var speedGuide = Callout(fg, SPEED_GUIDE, new Vector2(560f, 1440f), 680f, Arrow.Left, 0f);
-        var storeGuide = Callout(fg, STORE_GUIDE, new Vector2(560f, 1790f), 680f, Arrow.Left, 0f);
+        var storeGuide = Callout(fg, STORE_GUIDE, new Vector2(460f, 1612f), 480f, Arrow.UpLeft, 0f);
 
         var guide = layer.gameObject.AddComponent<GuideCtrl>();
         tap.onClick.AddListener(guide.OnBkgImageClicked);
         guide.fireHand = hand;
+        guide.panelTransform = panels;
         guide.ammoGuide = ammoGuide.gameObject;
         guide.blockGuide = blockGuide.gameObject;
         guide.skillGuide = skillGuide.gameObject;
@@ -104,17 +112,27 @@ public static class GuideLayer
 
     /// <summary>
     /// A callout centred at <paramref name="centre"/>: a gold plate with dark words and an arrow on its lower edge
-    /// (moved <paramref name="arrowShift"/> right of the middle) or on its left edge, pointing at the element.
+    /// (moved <paramref name="arrowShift"/> right of the middle), on its left edge, or out of its upper left
+    /// corner, pointing at the element.
     /// </summary>
     private static RectTransform Callout(RectTransform fg, string name, Vector2 centre, float width, Arrow arrow, float arrowShift)
     {
         const float height = 124f;
         var callout = At(fg, name, centre, new Vector2(width, height));
-        var pointer = arrow == Arrow.Down
-            ? Rect(callout, "arrow", new Vector2(arrowShift, -height / 2f - 24f), new Vector2(64f, 50f))
-            : Rect(callout, "arrow", new Vector2(-width / 2f - 24f, 0f), new Vector2(50f, 64f));
+        var pointer = arrow switch
+        {
+            Arrow.Down => Rect(callout, "arrow", new Vector2(arrowShift, -height / 2f - 24f), new Vector2(64f, 50f)),
+            Arrow.Left => Rect(callout, "arrow", new Vector2(-width / 2f - 24f, 0f), new Vector2(50f, 64f)),
+            // The base sits inside the plate's rounded corner, the tip 28 pixels out on either axis.
+            _ => Rect(callout, "arrow", new Vector2(-width / 2f + 4f, height / 2f - 4f), new Vector2(64f, 64f)),
+        };
         var tip = pointer.gameObject.AddComponent<Image>();
-        tip.sprite = arrow == Arrow.Down ? DownArrow() : LeftArrow();
+        tip.sprite = arrow switch
+        {
+            Arrow.Down => DownArrow(),
+            Arrow.Left => LeftArrow(),
+            _ => UpLeftArrow(),
+        };
         tip.color = Gold;
         tip.raycastTarget = false;
         Plate(callout, "plate", Vector2.Zero, new Vector2(width, height), Gold, 40f);
@@ -138,6 +156,13 @@ public static class GuideLayer
         var canvas = new PixelCanvas(50, 64);
         canvas.FillPolygon([new Vector2(50f, 0f), new Vector2(50f, 64f), new Vector2(0f, 32f)], Color.white);
         return canvas.ToSprite("guideArrowLeft");
+    }
+
+    private static Sprite UpLeftArrow()
+    {
+        var canvas = new PixelCanvas(64, 64);
+        canvas.FillPolygon([new Vector2(0f, 0f), new Vector2(64f, 24f), new Vector2(24f, 64f)], Color.white);
+        return canvas.ToSprite("guideArrowUpLeft");
     }
 
     /// <summary>

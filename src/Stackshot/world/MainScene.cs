@@ -81,7 +81,7 @@ internal static class MainScene
         sound.GetComponent<SoundSwitch>()!.Sign = MuteSign.Build(canvas.gameObject.rectTransform!, hud.GameOn);
         var outOfAmmo = OutOfAmmoScreen.Build(canvas.transform);
         labels.gameOverContinue = outOfAmmo.ContinueLabel;
-        StageClearScreen.Build(canvas.transform);
+        var stageClear = StageClearScreen.Build(canvas.transform);
         var manager = TipsHud.Build(canvas.gameObject.rectTransform!, hud.GameOn, outOfAmmo.Screen);
         labels.storeBack = StoreScreen.Build(canvas.gameObject.rectTransform!, hud.GameOn, bottomUI, manager).BackLabel;
         outOfAmmo.Screen.GetComponent<Screens.GameOver>()!.canvasManager = manager;
@@ -93,7 +93,7 @@ internal static class MainScene
         goldLift.SetSiblingIndex(manager.loginReward!.transform.GetSiblingIndex() + 1);
         manager.goldLift = goldLift;
         manager.goldCounter = [hud.GameOn.transform.Find(GoldHud.COUNTER)!, hud.GoldIcon];
-        GunParts.Build(player.transform, hud.Gun);
+        var gun = GunParts.Build(player.transform, hud.Gun);
         // Confetti flies over the HUD and the screens, under the guides.
         ConfettiLayer.Build(canvas.gameObject.rectTransform!);
         // The reward icons fly over the confetti; a guide's dimming still covers them.
@@ -107,6 +107,10 @@ internal static class MainScene
         guide.speed = bottomUI.transform.Find(UpgradeHud.SPEED_BUTTON);
         guide.store = hud.GameOn.transform.Find(StoreScreen.BUTTON);
         manager.guideCtrl = guide;
+        guide.upgradeMenu = bottomUI.transform.Find(UpgradeHud.MENU);
+        guide.covers = [outOfAmmo.Screen, stageClear.gameObject, manager.gameStore!, manager.loginReward!];
+        guide.fireCtrl = gun;
+        guide.upgradeMenu!.GetComponent<Progression.UpgradeCtrl>()!.guideCtrl = guide;
         yield return null;
 
         var camera = new GameObject(Camera.MainCameraName);

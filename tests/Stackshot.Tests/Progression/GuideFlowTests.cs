@@ -130,6 +130,49 @@ public sealed class GuideFlowTests : ScreenFixture
     }
 
     [Fact]
+    public void The_introductory_stages_skill_guide_coming_up_under_a_held_press_lets_it_go_and_leaves_the_ammunition_unchanged()
+    {
+        Random.InitState(20261217);
+        EffectsRandom.InitState(20261217);
+        BootToMain();
+        WaitForArrival(1);
+        EmptyFormation(0);
+        WaitForArrival(2);
+        while (Dimmed) Press(BKG);
+        WaitUntil(() => Gun.canFire, 3f, "Firing");
+
+        var centre = new Vector2(540f, 960f);
+        Runner.Pointer.Press(centre);
+        WaitUntil(() => Dimmed, 10f, "The skill guide under the held press");
+        Assert.True(Guide.skill == Lifted);
+        var ammunition = Storage.GetBulletNum(0);
+        var shots = Events.Count(EventType.FIRE);
+        Runner.RunFor(2f);
+
+        Assert.Equal(shots, Events.Count(EventType.FIRE));
+        Assert.Equal(ammunition, Storage.GetBulletNum(0));
+        Assert.Equal(ammunition, Gun.ballNum);
+        Assert.Equal(0, Events.Count(EventType.BULLET_USE_UP));
+        Assert.True(Dimmed);
+
+        // The skill's key fires the skill and so takes the guide's step; the press held all along fires nothing after.
+        Runner.Pointer.HoldKey(GameCombo.SKILL_KEY);
+        Runner.Step();
+        Runner.Pointer.ReleaseKey(GameCombo.SKILL_KEY);
+        Assert.Equal(1, Events.Count(EventType.COMBO_CLEAR));
+        Assert.False(Dimmed);
+        Runner.RunFor(1f);
+        Assert.Equal(shots, Events.Count(EventType.FIRE));
+
+        Runner.Pointer.Release();
+        Runner.Step();
+        Runner.Pointer.Press(centre);
+        Runner.RunFor(0.3f);
+        Assert.True(Events.Count(EventType.FIRE) > shots, "a new press after the guide does not fire");
+        Runner.Pointer.Release();
+    }
+
+    [Fact]
     public void The_free_ship_leads_to_the_store_guide_a_second_later()
     {
         PlayAt(10);

@@ -1,7 +1,13 @@
+using Stackshot.Combat;
+using Stackshot.Core;
+using Stackshot.Data;
 using Stackshot.Platform;
 using Stackshot.Progression;
+using Stackshot.Screens;
+using Stackshot.Tests.Combat;
 using Stackshot.Tests.Screens;
 using Stackshot.World;
+using EventType = Stackshot.Core.GameEvents.EventType;
 
 namespace Stackshot.Tests.Progression;
 
@@ -195,11 +201,184 @@ public sealed class GuideTests : ScreenFixture
     {
         PlayAt(3);
         Guide.ShowFireGuide();
-        Guide.ShowUIGuide();
 
         var takers = Find(GuideLayer.NAME).gameObject.GetComponentsInChildren<Graphic>(true).Where(g => g.raycastTarget);
         Assert.Equal([GuideLayer.BKG], takers.Select(g => g.name));
+        Guide.ShowUIGuide();
         while (Find(BKG).gameObject.activeSelf) Press(BKG);
         Assert.Null(EventSystem.Raycast(new Vector2(540f, 860f)));
+    }
+
+    private static CanvasManager Manager => Canvas.GetComponent<CanvasManager>()!;
+
+    private static string UpgradeMenu => UpgradeHud.BOTTOM_UI + "/" + UpgradeHud.MENU;
+
+    /// <summary>A tap on the middle of a lifted element, where it stands above the dimming.</summary>
+    private void PressLifted(string field)
+    {
+        var at = Element(field).position;
+        Runner.Tap(new Vector2(at.X, at.Y));
+    }
+
+    [Fact]
+    public void A_press_on_the_lifted_skill_fires_it_and_the_skill_guides_callback_brings_the_upgrade_guide()
+    {
+        PlayAt(3);
+        var places = Places();
+        Guide.skill!.GetComponent<GameCombo>()!.FullSkill();
+        Guide.ShowSkillGuide(Guide.ShowUpgradeGuide);
+
+        PressLifted("skill");
+
+        Assert.Equal(1, Events.Count(EventType.FIRE_SKILL_BALL));
+        Assert.Equal(1, Events.Count(EventType.COMBO_CLEAR));
+        AssertStep(places, "hp:" + GuideLayer.HP_GUIDE + ":GUIDE_UPHP");
+    }
+
+    [Fact]
+    public void A_press_on_a_lifted_upgrade_button_opens_its_panel_above_the_dimming_and_takes_the_step()
+    {
+        PlayAt(3);
+        var places = Places();
+        var menu = Find(UpgradeMenu);
+        var menuIndex = menu.GetSiblingIndex();
+        Guide.ShowUpgradeGuide();
+
+        PressLifted("hp");
+        Runner.RunFor(0.3f);
+
+        AssertStep(places, "speed:" + GuideLayer.SPEED_GUIDE + ":GUIDE_SPEED");
+        Assert.Equal(UpgradeCtrl.LIFE, menu.GetComponent<UpgradeCtrl>()!.lastMenuIndex);
+        Assert.True(menu.GetChild(UpgradeCtrl.LIFE).gameObject.activeInHierarchy);
+        // The topmost element under the panel's button is the button: the panel is above the dimming.
+        var gold = menu.Find("lifePanel/" + UpgradeHud.PRICE_INFO + "/" + UpgradeHud.GOLD_BUTTON)!;
+        Assert.True(EventSystem.Raycast(new Vector2(gold.position.X, gold.position.Y))!.transform.IsChildOf(gold),
+            "the open panel is under the dimming");
+
+        PressLifted("speed");
+        Runner.RunFor(0.3f);
+
+        Assert.Equal(UpgradeCtrl.SPEED, menu.GetComponent<UpgradeCtrl>()!.lastMenuIndex);
+        AssertOver(places);
+        Assert.Equal(menuIndex, Find(UpgradeMenu).GetSiblingIndex());
+    }
+
+    [Fact]
+    public void A_press_on_the_lifted_store_button_opens_the_store_and_ends_the_store_guide()
+    {
+        PlayAt(3);
+        var places = Places();
+        Guide.ShowStoreGuide();
+
+        PressLifted("store");
+
+        Assert.True(Manager.gameStoreOpened);
+        AssertOver(places);
+        Assert.Null(Guide.guideNow);
+    }
+
+    [Fact]
+    public void The_skill_guide_waits_hidden_while_its_gauge_is_emptied_and_comes_back_when_the_gauge_is_full_again()
+    {
+        PlayAt(3);
+        var places = Places();
+        var combo = Guide.skill!.GetComponent<GameCombo>()!;
+        combo.FullSkill();
+        Guide.ShowSkillGuide(Guide.ShowUpgradeGuide);
+
+        // A ball already in flight strikes a ring block: the gauge is gone, and with it the skill to press.
+        GameEvents.Trigger(EventType.HIT_BLOCK, Balls.Carrier());
+        Runner.Step();
+        AssertOver(places);
+        Assert.NotNull(Guide.guideNow);
+
+        combo.FullSkill();
+        Runner.Step();
+        AssertStep(places, "skill:" + GuideLayer.SKILL_GUIDE + ":GUIDE_SKILL");
+        PressLifted("skill");
+        AssertStep(places, "hp:" + GuideLayer.HP_GUIDE + ":GUIDE_UPHP");
+    }
+
+    /// <summary>
+    /// Each guide, gone on to the step it shows last, meets a screen or panel that covers the play field and is
+    /// left the way a player leaves it: the guide waits hidden and comes back at its step, or has ended.
+    /// </summary>
+    public static TheoryData<string, string, string, string?> Covers => new()
+    {
+        { "interface", "reload", "revive", "-:" + GuideLayer.BLOCK_GUIDE },
+        { "upgrade", "reload", "revive", "speed:" + GuideLayer.SPEED_GUIDE },
+        // A restart lays the stage out again, where the flow shows its guides again, callbacks unrun; the store
+        // button stays.
+        { "interface", "reload", "restart", null },
+        { "skill", "reload", "restart", null },
+        { "store", "reload", "restart", "store:" + GuideLayer.STORE_GUIDE },
+        { "upgrade", "store", "back", "speed:" + GuideLayer.SPEED_GUIDE },
+        { "skill", "achievements", "back", "skill:" + GuideLayer.SKILL_GUIDE },
+        { "upgrade", "stage clear", "continue", null },
+        { "store", "stage clear", "continue", "store:" + GuideLayer.STORE_GUIDE },
+    };
+
+    [Theory]
+    [MemberData(nameof(Covers))]
+    public void A_guide_is_never_drawn_over_a_covering_screen_it_waits_hidden_or_ends(string guide, string cover, string wayOut,
+        string? stepAfter)
+    {
+        PlayAt(3);
+        EffectsRandom.InitState(3);
+        var places = Places();
+        if (guide == "skill") Guide.ShowSkillGuide(Guide.ShowUpgradeGuide);
+        else Start(guide);
+        if (guide is "interface" or "upgrade") Press(BKG);
+
+        switch (cover)
+        {
+            case "reload":
+                RunOut();
+                break;
+            case "store":
+                Manager.OnGameStoreButtonClicked();
+                break;
+            case "achievements":
+                Manager.OnLoginRewardClicked();
+                break;
+            default:
+                Storage.StageClear();
+                GameEvents.Trigger(EventType.STAGE_CLEAR);
+                break;
+        }
+        // Hidden in the frame the cover comes: it is never drawn under the guide.
+        Assert.False(Find(BKG).gameObject.activeSelf, "the guide is drawn over the " + cover);
+        Runner.RunFor(0.6f);
+        AssertOver(places);
+        Find(UpgradeMenu);
+
+        const string outOfAmmo = OutOfAmmoScreen.HOLDER + "/" + OutOfAmmoScreen.SCREEN + "/";
+        switch (wayOut)
+        {
+            case "revive":
+                Press(outOfAmmo + OutOfAmmoScreen.REVIVE);
+                VideoEnds(watched: true);
+                break;
+            case "restart":
+                Press(outOfAmmo + OutOfAmmoScreen.RESTART);
+                break;
+            case "back":
+                Press((cover == "store" ? StoreScreen.SCREEN + "/" + StoreScreen.BACK : AchievePanel.PANEL + "/" + AchievePanel.BACK));
+                break;
+            default:
+                Press(StageClearScreen.CONTINUE_PATH);
+                break;
+        }
+        Runner.RunFor(0.7f);
+
+        if (stepAfter is null)
+        {
+            AssertOver(places);
+            Assert.Null(Guide.guideNow);
+        }
+        else
+        {
+            AssertStep(places, stepAfter);
+        }
     }
 }

@@ -510,6 +510,28 @@ public sealed class UpgradeMenuTests : ScreenFixture
         Assert.Contains(OpenPanel, new[] { Speed, Life });
     }
 
+    [Fact]
+    public void AChapterStartsOfferWaitsUntilTheGuideInProgressHasEnded()
+    {
+        PlayWith(ship: 1, gold: 0);
+        for (var i = 0; i < 4; i++) Fail();
+        var menu = Menu;
+        var guide = Find(GuideLayer.NAME).GetComponent<GuideCtrl>()!;
+        guide.ShowStoreGuide();
+
+        // The store guide waits on through a restart, whose chapter start owes the offer.
+        Fail();
+        Assert.True(Find(GuideLayer.NAME + "/" + GuideLayer.BKG).gameObject.activeSelf);
+        Assert.Equal(UpgradeCtrl.NONE, menu.lastMenuIndex);
+        Runner.RunFor(1f);
+        Assert.Equal(UpgradeCtrl.NONE, menu.lastMenuIndex);
+
+        Press(GuideLayer.NAME + "/" + GuideLayer.BKG);
+        Runner.Step();
+        Assert.Contains(OpenPanel, new[] { Speed, Life });
+        Assert.True(Shown(UpgradeHud.Panels[OpenPanel]));
+    }
+
     [Theory]
     [InlineData(29, 0, Life)]
     [InlineData(0, 29, Speed)]
