@@ -76,6 +76,13 @@ public sealed class CarefulBot(ScriptedInput pointer, int maxReactionFrames = 0,
             pointer.HoldKey(GameCombo.SKILL_KEY);
             skillKeyHeld = true;
         }
+        // The gun drops a held press when it is enabled again (after a debuff's slowing, a closed menu): holding on
+        // fires nothing, so the bot lets go and presses anew, as a player who sees the gun stop does.
+        if (Holding && Look() is { Gun: { canFire: true, fireKeyDown: false } })
+        {
+            Release();
+            return;
+        }
         Follow(WouldFire());
     }
 

@@ -108,4 +108,30 @@ public sealed class CarefulBotTests : GameBoot
         Assert.All(platformsAtSkill, p => Assert.InRange(p, 1, 2));
         Assert.Equal(0, events.Count(EventType.HIT_BLOCK));
     }
+
+    [Fact]
+    public void When_the_gun_drops_its_held_press_it_lets_go_and_presses_anew()
+    {
+        var events = new EventLog();
+        var bot = new CarefulBot(Runner.Pointer);
+        BootToMain();
+        Assert.True(Runner.RunUntil(() => events.Count(EventType.STAGE_INIT_END) > 0, 60 * 10),
+            "The first platform's stack did not finish rising.");
+        Assert.True(Runner.RunUntil(() =>
+        {
+            bot.Act();
+            return events.Count(EventType.FIRE) > 0;
+        }, 60 * 2), "The bot did not fire at the first stack.");
+
+        // Enabled again (a slowing ended, a menu closed), the gun counts no press still held from before.
+        var gun = GameObject.Find(CarefulBot.FIRE_OBJECT)!.GetComponent<FireCtrl>()!;
+        gun.EnableFire();
+        var shots = events.Count(EventType.FIRE);
+        Assert.True(Runner.RunUntil(() =>
+        {
+            bot.Act();
+            return events.Count(EventType.FIRE) > shots;
+        }, 30), "The bot held on to a press the gun no longer counted.");
+        events.Dispose();
+    }
 }
