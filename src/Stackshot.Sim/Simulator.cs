@@ -27,6 +27,9 @@ public sealed class Simulator(SimOptions options, TextWriter output)
     // An ad's close button shows after 2 s and a rewarded video ends after 5 s; one that stays up far longer is stuck.
     private const int AdFrames = 60 * 30;
 
+    // Ads come after clears and restarts, never at every tap: a few taps in a row under one mean it never closes.
+    private const int TapsUnderAds = 3;
+
     // An upgrade panel slides in or out in 0.2 s.
     private const int PanelFrames = 15;
 
@@ -278,16 +281,28 @@ public sealed class Simulator(SimOptions options, TextWriter output)
     private static bool Shown(string path) =>
         GameObject.Find("Canvas")?.transform.Find(path)?.gameObject.activeInHierarchy == true;
 
-    /// <summary>A tap on the interface element at <paramref name="path"/> under "Canvas", at its centre, as a player's.</summary>
+    /// <summary>
+    /// A tap on the interface element at <paramref name="path"/> under "Canvas", at its centre, as a player's. An ad
+    /// already up is closed first; one that comes up under the finger (a platform cleared by a ball still in flight)
+    /// pauses the game and drops the press, so the player closes it and taps again.
+    /// </summary>
     private void Press(string path)
     {
-        var target = GameObject.Find("Canvas")?.transform.Find(path);
-        if (target is null || !target.gameObject.activeInHierarchy)
-            throw new InvalidOperationException($"The button \"{path}\" is not shown.");
-        bot!.PressAt(new Vector2(target.position.X, target.position.Y));
-        runner!.Step();
-        bot.Release();
-        runner.Step();
+        for (var tap = 1; ; tap++)
+        {
+            CloseAds();
+            var target = GameObject.Find("Canvas")?.transform.Find(path);
+            if (target is null || !target.gameObject.activeInHierarchy)
+                throw new InvalidOperationException($"The button \"{path}\" is not shown.");
+            bot!.PressAt(new Vector2(target.position.X, target.position.Y));
+            runner!.Step();
+            var dropped = host!.IsAdShowing;
+            bot.Release();
+            runner.Step();
+            if (!dropped) return;
+            if (tap == TapsUnderAds)
+                throw new InvalidOperationException($"An ad came up under {TapsUnderAds} taps on \"{path}\".");
+        }
     }
 
     /// <summary>
