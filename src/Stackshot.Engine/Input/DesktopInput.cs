@@ -6,7 +6,8 @@ namespace Stackshot.Engine;
 /// <summary>
 /// The touch on the desktop. The left mouse button is the finger, where the pointer is in the game area; a press
 /// that starts on the bars around the game area is no touch. Space or a gamepad's A button hold a press at the
-/// centre of the screen. A touch is released where it was last held. E and a gamepad's Y are keys of their own.
+/// centre of the screen. A touch is released where it was last held. E, M, Escape and a gamepad's Y and B are keys of
+/// their own.
 /// Every press of a key or the left button counts, however short: the keys are read from raylib's queue of key
 /// presses and the button from the system's own events where there are some (<see cref="IButtonEventSource"/>);
 /// a press and release between two frames is a press this frame and a release the next. Pad buttons are polled.
@@ -23,6 +24,7 @@ internal sealed class DesktopInput : IInputSource
     private readonly EdgeQueue space = new();
     private readonly EdgeQueue e = new();
     private readonly EdgeQueue m = new();
+    private readonly EdgeQueue escape = new();
     private readonly (KeyboardKey Key, EdgeQueue Edges)[] keys;
     private readonly int[] presses;
     private bool focused = true;
@@ -36,7 +38,7 @@ internal sealed class DesktopInput : IInputSource
     {
         this.mapping = mapping;
         this.buttonEvents = buttonEvents;
-        keys = [(KeyboardKey.Space, space), (KeyboardKey.E, e), (KeyboardKey.M, m)];
+        keys = [(KeyboardKey.Space, space), (KeyboardKey.E, e), (KeyboardKey.M, m), (KeyboardKey.Escape, escape)];
         presses = new int[keys.Length];
     }
 
@@ -67,7 +69,9 @@ internal sealed class DesktopInput : IInputSource
     {
         KeyCode.E => e.Held,
         KeyCode.M => m.Held,
+        KeyCode.Escape => escape.Held,
         KeyCode.GamepadY => AnyPadHolds(GamepadButton.RightFaceUp),
+        KeyCode.GamepadB => AnyPadHolds(GamepadButton.RightFaceRight),
         _ => throw new ArgumentOutOfRangeException(nameof(key), key, "No desktop key is mapped to it."),
     };
 

@@ -211,6 +211,14 @@ public sealed class UpgradeCtrl : Behaviour
         CloseFromOutside();
     }
 
+    /// <summary>Backs out of the open panel; false when none is open.</summary>
+    public bool CloseOpenPanel()
+    {
+        if (lastMenuIndex == NONE) return false;
+        CloseFromOutside();
+        return true;
+    }
+
     private void CloseFromOutside()
     {
         if (lastMenuIndex != NONE && !translating) HideMenu(lastMenuIndex);

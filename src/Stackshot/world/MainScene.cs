@@ -87,6 +87,9 @@ internal static class MainScene
         outOfAmmo.Screen.GetComponent<Screens.GameOver>()!.canvasManager = manager;
         manager.bottomUI = bottomUI;
         manager.upgradeMenu = bottomUI.GetComponentInChildren<Progression.UpgradeCtrl>(true);
+        var back = manager.gameObject.AddComponent<Screens.MenuBackKey>();
+        back.canvasManager = manager;
+        back.upgradeMenu = manager.upgradeMenu;
         AchievePanel.Build(canvas.gameObject.rectTransform!, hud.GameOn.rectTransform!, manager, labels);
         // Right over the achievement panel: the gold counter is drawn there while the panel is open.
         var goldLift = ScreenWidgets.Stretched(canvas.transform, CanvasManager.GOLD_LIFT);

@@ -7,7 +7,9 @@ public class KeyInputTests
     [Theory]
     [InlineData(KeyCode.E)]
     [InlineData(KeyCode.M)]
+    [InlineData(KeyCode.Escape)]
     [InlineData(KeyCode.GamepadY)]
+    [InlineData(KeyCode.GamepadB)]
     public void A_key_reads_down_on_the_frame_it_is_pressed_and_not_again_until_pressed_anew(KeyCode key)
     {
         runner.Step();
