@@ -62,15 +62,16 @@ public sealed class GuideTests : ScreenFixture
 
     /// <summary>
     /// Every element but <paramref name="lifted"/> under its parent where it stood; at its sibling index too when none
-    /// is lifted (a lifted element's siblings close up behind it while it is away).
+    /// is lifted (a lifted element's siblings close up behind it while it is away) and <paramref name="indexes"/> holds.
     /// </summary>
-    private static void AssertInPlace(Dictionary<string, (Transform Parent, int Index, Vector3 Position)> places, string? lifted = null)
+    private static void AssertInPlace(Dictionary<string, (Transform Parent, int Index, Vector3 Position)> places,
+        string? lifted = null, bool indexes = true)
     {
         foreach (var (field, place) in places)
         {
             if (field == lifted) continue;
             Assert.True(place.Parent == Element(field).parent, $"\"{field}\" is not back under its parent");
-            if (lifted is null) Assert.Equal(place.Index, Element(field).GetSiblingIndex());
+            if (lifted is null && indexes) Assert.Equal(place.Index, Element(field).GetSiblingIndex());
             Assert.Equal(place.Position, Element(field).position);
         }
     }
@@ -99,13 +100,14 @@ public sealed class GuideTests : ScreenFixture
         if (parts.Length > 2) Assert.Equal(Localization.GetString(Enum.Parse<Localization.Key>(parts[2])), words);
     }
 
-    private static void AssertOver(Dictionary<string, (Transform Parent, int Index, Vector3 Position)> places)
+    private static void AssertOver(Dictionary<string, (Transform Parent, int Index, Vector3 Position)> places,
+        bool indexes = true)
     {
         Assert.False(Find(BKG).gameObject.activeSelf, "the dimming stayed");
         Assert.False(Find(GuideLayer.NAME + "/" + GuideLayer.FG).gameObject.activeSelf);
         Assert.Empty(Guide.instructionTransform!.Children);
         Assert.All(Hints, h => Assert.False(Find(GuideLayer.NAME + "/" + GuideLayer.FG + "/" + h).gameObject.activeSelf, h));
-        AssertInPlace(places);
+        AssertInPlace(places, indexes: indexes);
     }
 
     public static TheoryData<string, string[]> Guides => new()
@@ -251,8 +253,8 @@ public sealed class GuideTests : ScreenFixture
         Assert.Equal(UpgradeCtrl.LIFE, menu.GetComponent<UpgradeCtrl>()!.lastMenuIndex);
         Assert.True(menu.GetChild(UpgradeCtrl.LIFE).gameObject.activeInHierarchy);
         // The topmost element under the panel's button is the button: the panel is above the dimming.
-        var gold = menu.Find("lifePanel/" + UpgradeHud.PRICE_INFO + "/" + UpgradeHud.GOLD_BUTTON)!;
-        Assert.True(EventSystem.Raycast(new Vector2(gold.position.X, gold.position.Y))!.transform.IsChildOf(gold),
+        var video = menu.Find("lifePanel/" + UpgradeHud.PRICE_INFO + "/" + UpgradeHud.VIDEO_BUTTON)!;
+        Assert.True(EventSystem.Raycast(new Vector2(video.position.X, video.position.Y))!.transform.IsChildOf(video),
             "the open panel is under the dimming");
 
         PressLifted("speed");
@@ -349,7 +351,8 @@ public sealed class GuideTests : ScreenFixture
         // Hidden in the frame the cover comes: it is never drawn under the guide.
         Assert.False(Find(BKG).gameObject.activeSelf, "the guide is drawn over the " + cover);
         Runner.RunFor(0.6f);
-        AssertOver(places);
+        // The gold counter is drawn over the open achievement panel: the HUD's buttons close up behind it until then.
+        AssertOver(places, indexes: cover != "achievements");
         Find(UpgradeMenu);
 
         const string outOfAmmo = OutOfAmmoScreen.HOLDER + "/" + OutOfAmmoScreen.SCREEN + "/";
