@@ -6,7 +6,8 @@ namespace Stackshot.Tests.Window;
 
 /// <summary>
 /// An Xvfb server on a display number it picks itself, stopped on dispose with SIGTERM so that it removes its
-/// own lock file and socket; whatever it still leaves behind is removed then.
+/// own lock file and socket; whatever it still leaves behind is removed then, unless another server has taken the
+/// number since.
 /// </summary>
 internal sealed class VirtualDisplay : IDisposable
 {
@@ -50,9 +51,22 @@ internal sealed class VirtualDisplay : IDisposable
 
     public void Dispose()
     {
+        var pid = server.Id;
         Stop(server);
         server.Dispose();
-        foreach (var left in new[] { $"/tmp/.X{number}-lock", $"/tmp/.X11-unix/X{number}" })
+        // Only what our own server left: once it is gone another one may already have taken the number.
+        var lockFile = $"/tmp/.X{number}-lock";
+        string owner;
+        try
+        {
+            owner = File.ReadAllText(lockFile).Trim();
+        }
+        catch (IOException)
+        {
+            return;
+        }
+        if (owner != pid.ToString(CultureInfo.InvariantCulture)) return;
+        foreach (var left in new[] { lockFile, $"/tmp/.X11-unix/X{number}" })
             if (File.Exists(left)) File.Delete(left);
     }
 
