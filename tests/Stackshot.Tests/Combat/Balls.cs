@@ -24,6 +24,23 @@ public static class Balls
         return ball.GetComponent<BallCtrl>()!;
     }
 
+    /// <summary>
+    /// A bare ball under physics, named and layered as the gun's, flying from <paramref name="from"/> straight at
+    /// <paramref name="target"/> at a shot's speed: what a box or a trigger sees of a real shot.
+    /// </summary>
+    public static GameObject FlyAt(Vector3 from, Vector3 target)
+    {
+        var ball = GameObject.CreatePrimitive(PrimitiveType.Sphere);
+        ball.name = "ball";
+        ball.layer = GameLayers.BALL;
+        ball.transform.localScale = new Vector3(0.3f);
+        ball.transform.position = from;
+        var body = ball.AddComponent<Rigidbody>();
+        body.useGravity = false;
+        body.velocity = Vector3.Normalize(target - from) * Speed;
+        return ball;
+    }
+
     /// <summary>A ball's controller on an object of its own, for a test that needs only a ball to report a hit.</summary>
     public static GameObject Carrier(bool skill = false)
     {

@@ -67,19 +67,8 @@ public sealed class StageFlowTests : GameBoot
     }
 
     /// <summary>Flies a real ball under physics from the ship into the platform's box.</summary>
-    private GameObject ShootAtBox(int platform)
-    {
-        var box = Box(platform).transform;
-        var ball = GameObject.CreatePrimitive(PrimitiveType.Sphere);
-        ball.name = "ball";
-        ball.layer = GameLayers.BALL;
-        ball.transform.localScale = new Vector3(0.3f);
-        ball.transform.position = Ship.position + Ship.forward * 0.6f;
-        var body = ball.AddComponent<Rigidbody>();
-        body.useGravity = false;
-        body.velocity = Vector3.Normalize(box.position - ball.transform.position) * 15f;
-        return ball;
-    }
+    private GameObject ShootAtBox(int platform) =>
+        Balls.FlyAt(Ship.position + Ship.forward * 0.6f, Box(platform).transform.position);
 
     [Theory]
     [InlineData(null, 3)]

@@ -1,6 +1,7 @@
 using Stackshot.Combat;
 using Stackshot.Core;
 using Stackshot.Effects;
+using Stackshot.Tests.Combat;
 using Stackshot.Tests.Screens;
 using Stackshot.World;
 using EventType = Stackshot.Core.GameEvents.EventType;
@@ -44,15 +45,7 @@ public class BlobShadowTests : ScreenFixture
     private static void FlyBallInto(BounsBallCtrl box)
     {
         var ship = Ship.transform;
-        var from = ship.position + ship.forward * 0.6f;
-        var ball = GameObject.CreatePrimitive(PrimitiveType.Sphere);
-        ball.name = "ball";
-        ball.layer = GameLayers.BALL;
-        ball.transform.localScale = new Vector3(0.3f);
-        ball.transform.position = from;
-        var body = ball.AddComponent<Rigidbody>();
-        body.useGravity = false;
-        body.velocity = Vector3.Normalize(box.transform.position - from) * 15f;
+        Balls.FlyAt(ship.position + ship.forward * 0.6f, box.transform.position);
     }
 
     [Fact]

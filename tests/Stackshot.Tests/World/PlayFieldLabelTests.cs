@@ -114,14 +114,7 @@ public sealed class PlayFieldLabelTests : ScreenFixture
         EmptyFormation(0);
         var box = Platform(0).gameObject.GetComponentInChildren<BounsBallCtrl>(true)!;
         Assert.True(Runner.RunUntil(() => box.life > 0, 60 * 3), "The box never got its life.");
-        var ball = GameObject.CreatePrimitive(PrimitiveType.Sphere);
-        ball.name = "ball";
-        ball.layer = GameLayers.BALL;
-        ball.transform.localScale = new Vector3(0.3f);
-        ball.transform.position = Ship.position + Ship.forward * 0.6f;
-        var body = ball.AddComponent<Rigidbody>();
-        body.useGravity = false;
-        body.velocity = Vector3.Normalize(box.transform.position - ball.transform.position) * 15f;
+        Balls.FlyAt(Ship.position + Ship.forward * 0.6f, box.transform.position);
         Assert.True(Runner.RunUntil(() => box.bombed, 60), "The ball never broke the box.");
     }
 
