@@ -12,9 +12,10 @@ namespace Stackshot.Bench;
 
 /// <summary>
 /// A fresh game on the headless runner, as a new process finds it (an empty in-memory profile, a fixed clock, a
-/// seeded generator, no host), with a stored profile past the introductory stage at <see cref="Stage"/>, played
-/// forward to its boss platform: each formation emptied by hits, a ball flown under physics into each normal box,
-/// the moves ridden. There the boss platform's rings turn and its boss stack stands.
+/// seeded pair of generators, no host), with a stored profile past the introductory stage at <see cref="Stage"/>
+/// (or a new player's empty one), played forward to its boss platform: each formation emptied by hits, a ball
+/// flown under physics into each normal box, the moves ridden. There the boss platform's rings turn and its boss
+/// stack stands.
 /// </summary>
 internal sealed class BossPlatformGame
 {
@@ -28,23 +29,26 @@ internal sealed class BossPlatformGame
     private int arrivals;
     private int shots;
 
-    public BossPlatformGame(int stage = Stage)
+    public BossPlatformGame(int stage = Stage, bool newPlayer = false)
     {
         stageIndex = stage;
         KeyValueStore.Use(new MemoryKeyValueBackend());
         Clock.Use(() => new DateTime(2026, 12, 17, 10, 0, 0));
         Random.InitState(20261217);
+        EffectsRandom.InitState(20261218);
         Resources.AssetRoot = Path.Combine(AppContext.BaseDirectory, "assets");
         HostPlayer.CurrentActivity = null;
         GameEvents.ResetForTests();
         StageConfigUtils.ResetForTests();
         NativeUtils.ResetForTests();
-        Localization.locale = null;
+        // The loader reads the locale before the tables are first filled, and the ships' names come from it.
+        Localization.InitializeLocale(LocaleKey.CN);
         GameConfig.ResetForTests();
         TargetsCtrl.ResetForTests();
         Runner = new HeadlessRunner();
         GameEvents.On(EventType.PLAYER_MOVE_FINISHED, _ => arrivals++);
         GameEvents.On(EventType.FIRE, _ => shots++);
+        if (newPlayer) return;
         Storage.InitStageCompleted();
         KeyValueStore.SetInt(Storage.Key.STAGE_INDEX, stage);
     }
@@ -171,7 +175,7 @@ internal sealed class BossPlatformGame
     public static int CoinsInFlight => Box(BossPlatform).ghs.Count(h => !h.destroyed);
 
     /// <summary>Knocks every cube off a platform's stack with hits from a ball, one a frame, once it has risen.</summary>
-    private void EmptyFormation(int platform)
+    public void EmptyFormation(int platform)
     {
         var formation = Formation(platform);
         Expect(Runner.RunUntil(() => formation.initFinished, 60 * 3), $"The stack of platform {platform} never rose");

@@ -56,15 +56,19 @@ internal static class LookShots
         return 0;
     }
 
-    /// <summary>Holds the sky at a pair of its lists, draws two frames (the first sends the meshes to the GPU) and saves the second.</summary>
-    private static void Shoot(BossPlatformGame game, RaylibRenderer renderer, int skyPair, string path)
+    /// <summary>Holds the sky (where there is one) at a pair of its lists, draws two frames (the first sends the meshes to the GPU) and saves the second.</summary>
+    internal static void Shoot(BossPlatformGame game, RaylibRenderer renderer, int skyPair, string path)
     {
-        var sky = GameObject.Find("sky")!;
-        var cycle = sky.GetComponent<BackgroundCtrl>()!;
-        cycle.enabled = false;
-        var material = sky.GetComponent<Skybox>()!.material!;
-        material.SetColor(BackgroundCtrl.PARAM_COLOR_1, cycle.colors1[skyPair]);
-        material.SetColor(BackgroundCtrl.PARAM_COLOR_2, cycle.colors2[skyPair]);
+        // The loading screen comes before the scene with the sky.
+        var sky = GameObject.Find("sky");
+        var cycle = sky?.GetComponent<BackgroundCtrl>();
+        if (cycle is not null)
+        {
+            cycle.enabled = false;
+            var material = sky!.GetComponent<Skybox>()!.material!;
+            material.SetColor(BackgroundCtrl.PARAM_COLOR_1, cycle.colors1[skyPair]);
+            material.SetColor(BackgroundCtrl.PARAM_COLOR_2, cycle.colors2[skyPair]);
+        }
         game.Runner.Runtime.Renderer = renderer.Render;
         for (var frame = 0; frame < 2; frame++)
         {
@@ -80,7 +84,7 @@ internal static class LookShots
             Raylib.EndDrawing();
         }
         game.Runner.Runtime.Renderer = null;
-        cycle.enabled = true;
+        if (cycle is not null) cycle.enabled = true;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{path}: sky pair {skyPair}"));
     }
 }
