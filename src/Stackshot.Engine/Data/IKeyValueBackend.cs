@@ -8,4 +8,10 @@ public interface IKeyValueBackend : IDisposable
     void SetInt(string key, int value);
     void SetString(string key, string value);
     bool HasKey(string key);
+
+    /// <summary>
+    /// Writes every entry, in order, as one transaction: either all of them are stored or, when this throws, none.
+    /// Each value is an <see cref="int"/> or a <see cref="string"/>.
+    /// </summary>
+    void SetAll(IReadOnlyList<KeyValuePair<string, object>> entries);
 }

@@ -3,13 +3,17 @@ namespace Stackshot.Engine;
 /// <summary>
 /// The persistent store of the saved profile. By default one SQLite database in the data folder, opened on
 /// first use; every write is committed before the call returns. Where the profile cannot be written, play goes
-/// on from a copy in memory, <see cref="SaveProblem"/> says why, and the file is left as it is.
+/// on from a copy in memory, <see cref="SaveProblem"/> says why, and the file is left as it is. Writes that belong
+/// together go through <see cref="Batch"/>, which commits them as one transaction. Called from the game thread.
 /// </summary>
 public static class KeyValueStore
 {
     public const string FileName = "profile.db";
 
     private static IKeyValueBackend? backend;
+
+    // The writes of the batch in progress, in the order made; null outside a batch.
+    private static OrderedDictionary<string, object>? pending;
 
     private static IKeyValueBackend Backend => backend ??= OpenDefault();
 
@@ -22,6 +26,7 @@ public static class KeyValueStore
     /// <summary>Replaces the store (closing the previous one).</summary>
     public static void Use(IKeyValueBackend newBackend)
     {
+        if (pending is not null) throw new InvalidOperationException("The store cannot be replaced inside a batch.");
         backend?.Dispose();
         backend = newBackend;
         SaveProblem = null;
@@ -29,20 +34,72 @@ public static class KeyValueStore
 
     public static void Close()
     {
+        if (pending is not null) throw new InvalidOperationException("The store cannot be closed inside a batch.");
         backend?.Dispose();
         backend = null;
         SaveProblem = null;
     }
 
-    public static int GetInt(string key, int defaultValue = 0) =>
-        Backend.TryGetInt(key, out var value) ? value : defaultValue;
+    public static int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (pending is not null && pending.TryGetValue(key, out var written)) return written is int number ? number : defaultValue;
+        return Backend.TryGetInt(key, out var value) ? value : defaultValue;
+    }
 
-    public static string GetString(string key, string defaultValue = "") =>
-        Backend.TryGetString(key, out var value) ? value : defaultValue;
+    public static string GetString(string key, string defaultValue = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (pending is not null && pending.TryGetValue(key, out var written)) return written as string ?? defaultValue;
+        return Backend.TryGetString(key, out var value) ? value : defaultValue;
+    }
 
-    public static void SetInt(string key, int value) => Backend.SetInt(key, value);
-    public static void SetString(string key, string value) => Backend.SetString(key, value);
-    public static bool HasKey(string key) => Backend.HasKey(key);
+    public static void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (pending is not null) pending[key] = value;
+        else Backend.SetInt(key, value);
+    }
+
+    public static void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        if (pending is not null) pending[key] = value;
+        else Backend.SetString(key, value);
+    }
+
+    public static bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return pending?.ContainsKey(key) == true || Backend.HasKey(key);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="writes"/> and commits every write it makes as one transaction when it returns: all of
+    /// them are stored, or none when it throws or the commit fails. Reads inside see the batch's own writes. A
+    /// batch begun inside another joins it and is committed with it.
+    /// </summary>
+    public static void Batch(Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        if (pending is not null)
+        {
+            writes();
+            return;
+        }
+        var store = Backend;
+        pending = new OrderedDictionary<string, object>(StringComparer.Ordinal);
+        try
+        {
+            writes();
+            if (pending.Count > 0) store.SetAll(pending.ToList());
+        }
+        finally
+        {
+            pending = null;
+        }
+    }
 
     private static IKeyValueBackend OpenDefault()
     {

@@ -31,6 +31,18 @@ public sealed class MemoryKeyValueBackend : IKeyValueBackend
     public void SetString(string key, string value) => values[key] = value;
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    public void SetAll(IReadOnlyList<KeyValuePair<string, object>> entries)
+    {
+        // Every value is checked before the first is stored, so a bad one leaves the store as it was.
+        foreach (var (key, value) in entries)
+        {
+            ArgumentNullException.ThrowIfNull(key);
+            if (value is not (int or string))
+                throw new ArgumentException($"The value of \"{key}\" is neither an int nor a string.", nameof(entries));
+        }
+        foreach (var (key, value) in entries) values[key] = value;
+    }
+
     public void Dispose()
     {
     }

@@ -4,8 +4,8 @@ using Microsoft.Data.Sqlite;
 namespace Stackshot.Engine;
 
 /// <summary>
-/// The key-value store in one SQLite database file. Every write is its own committed transaction, synced to
-/// disk before the call returns. A file that is not a readable store is moved aside and a new one started.
+/// The key-value store in one SQLite database file. Every write, or set of writes given together, is one committed
+/// transaction, synced to disk before the call returns. A file that is not a readable store is moved aside and a new one started.
 /// </summary>
 public sealed class SqliteKeyValueBackend : IKeyValueBackend
 {
@@ -102,6 +102,37 @@ public sealed class SqliteKeyValueBackend : IKeyValueBackend
         Write(key, SqliteType.Text, value);
     }
 
+    public void SetAll(IReadOnlyList<KeyValuePair<string, object>> entries)
+    {
+        ArgumentNullException.ThrowIfNull(entries);
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            // Disposing an uncommitted transaction rolls it back: a write that fails takes the earlier ones with it.
+            using var transaction = connection.BeginTransaction();
+            write.Transaction = transaction;
+            try
+            {
+                foreach (var (key, value) in entries)
+                {
+                    ArgumentNullException.ThrowIfNull(key);
+                    var type = value switch
+                    {
+                        int => SqliteType.Integer,
+                        string => SqliteType.Text,
+                        _ => throw new ArgumentException($"The value of \"{key}\" is neither an int nor a string.", nameof(entries)),
+                    };
+                    Upsert(key, type, value);
+                }
+                transaction.Commit();
+            }
+            finally
+            {
+                write.Transaction = null;
+            }
+        }
+    }
+
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -133,11 +164,16 @@ public sealed class SqliteKeyValueBackend : IKeyValueBackend
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
-            write.Parameters[0].Value = key;
-            write.Parameters[1].SqliteType = type;
-            write.Parameters[1].Value = value;
-            write.ExecuteNonQuery();
+            Upsert(key, type, value);
         }
+    }
+
+    private void Upsert(string key, SqliteType type, object value)
+    {
+        write.Parameters[0].Value = key;
+        write.Parameters[1].SqliteType = type;
+        write.Parameters[1].Value = value;
+        write.ExecuteNonQuery();
     }
 
     private SqliteCommand Prepare(string sql, bool withValue)

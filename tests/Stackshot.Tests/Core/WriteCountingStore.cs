@@ -23,5 +23,11 @@ internal sealed class WriteCountingStore : IKeyValueBackend
         values.SetString(key, value);
     }
 
+    public void SetAll(IReadOnlyList<KeyValuePair<string, object>> entries)
+    {
+        Writes += entries.Count;
+        values.SetAll(entries);
+    }
+
     public void Dispose() => values.Dispose();
 }
