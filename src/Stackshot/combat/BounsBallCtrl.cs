@@ -144,26 +144,17 @@ public sealed class BounsBallCtrl : Behaviour
 
         timerd = true;
         GameEvents.Trigger(GameEvents.EventType.BOSS_DEFEATED);
-        if (isBoss)
-        {
-            StartCoroutine(Fire());
-            Storage.StageClear();
-        }
-        else
-        {
-            BombSelf();
-        }
+        if (isBoss) StartCoroutine(Fire());
+        else BombSelf();
         var reward = config!;
-        if (reward.bounsGold)
+        // The boss's stage clear and its reward are one commit: a stage is never won without its gold.
+        Storage.Exchange(() =>
         {
-            Storage.AddGoldNum(reward.bounsNum);
-            GameEvents.Trigger(GameEvents.EventType.AQUIRE_GOLD);
-        }
-        else
-        {
-            Storage.AddBulletNum(reward.bounsNum);
-            GameEvents.Trigger(GameEvents.EventType.AQUIRE_BULLET);
-        }
+            if (isBoss) Storage.StageClear();
+            if (reward.bounsGold) Storage.AddGoldNum(reward.bounsNum);
+            else Storage.AddBulletNum(reward.bounsNum);
+        });
+        GameEvents.Trigger(reward.bounsGold ? GameEvents.EventType.AQUIRE_GOLD : GameEvents.EventType.AQUIRE_BULLET);
         bombed = true;
     }
 

@@ -79,6 +79,12 @@ public static class Storage
         return held - num;
     }
 
+    /// <summary>
+    /// Gold for anything (a level, a ship, ammunition, a claim, a boss box): every write <paramref name="writes"/>
+    /// makes is committed together, so a crash or a failure keeps both sides of the exchange or neither.
+    /// </summary>
+    public static void Exchange(Action writes) => KeyValueStore.Batch(writes);
+
     public static int GetStageIndex() => KeyValueStore.GetInt(Key.STAGE_INDEX);
 
     public static int StageClear() => Add(Key.STAGE_INDEX, 1);

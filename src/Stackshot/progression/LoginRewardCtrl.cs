@@ -166,24 +166,40 @@ public sealed class LoginRewardCtrl : Behaviour
     {
         var goal = condition!;
         var pay = reward!;
-        if (!goal.ReceiveReward()) return;
+        var received = false;
+        // The "taken" mark and the reward are one commit: a claim is never marked paid without being paid.
+        Storage.Exchange(() =>
+        {
+            received = goal.ReceiveReward();
+            if (!received) return;
+            if (pay.rewardGold)
+            {
+                Storage.AddGoldNum(pay.rewardNum);
+            }
+            else if (pay.rewardBullet)
+            {
+                Storage.AddBulletNum(pay.rewardNum);
+            }
+            else if (pay.rewardModel)
+            {
+                Storage.PurchasePlayerModel(pay.modelIndex);
+                Storage.SetPlayerModelIndex(pay.modelIndex);
+            }
+        });
+        if (!received) return;
         NativeUtils.LogFlurryEvent("RECEIVE_ACHIEVE_REWARD_" + (goal.index + 1).ToString(CultureInfo.InvariantCulture));
         var from = IconPosition();
         if (pay.rewardGold)
         {
-            Storage.AddGoldNum(pay.rewardNum);
             manager!.PlayAnimations(goldImgNum, true, from);
         }
         else if (pay.rewardBullet)
         {
-            Storage.AddBulletNum(pay.rewardNum);
             manager!.PlayAnimations(bulletNum, false, from);
         }
         else if (pay.rewardModel)
         {
             FlyShip(from);
-            Storage.PurchasePlayerModel(pay.modelIndex);
-            Storage.SetPlayerModelIndex(pay.modelIndex);
             GameEvents.Trigger(GameEvents.EventType.CHANGE_PLAYER_MODEL);
         }
         else if (pay.unknown)

@@ -235,10 +235,13 @@ public sealed class Player : Behaviour
             status = OWNED;
             hasEnquiped = false;
             hasPurchased = true;
-            Storage.ReduceGoldNum(condition.gold);
+            Storage.Exchange(() =>
+            {
+                Storage.ReduceGoldNum(condition.gold);
+                Storage.PurchasePlayerModel(modelIndex);
+            });
             GameEvents.Trigger(GameEvents.EventType.GOLD_CHANGE_ANIMATION);
             NativeUtils.LogFlurryEvent("BUY_MODEL_" + Number(modelIndex + 1) + "_AT_STAGE_" + Number(condition.stageNow));
-            Storage.PurchasePlayerModel(modelIndex);
             if (condition.rewardVideo == 0) GameEvents.Trigger(GameEvents.EventType.BUY_SHIP_MODEL);
             Redraw();
             storeStarter?.OnStoreItemClicked(this, modelIndex, true);

@@ -326,64 +326,72 @@ public sealed class UpgradeCtrl : Behaviour
     public void OnSpeedLevelUpClicked()
     {
         var level = SpeedLevel;
-        if (UpgradeConfig.SpeedCanRise(level) && Pay(UpgradeConfig.SpeedPrice(level))) UpgradeSpeed();
+        if (UpgradeConfig.SpeedCanRise(level) && Pay(UpgradeConfig.SpeedPrice(level), () => Storage.UpgradeShipSpeedLevel(0)) is { } raised)
+            UpgradeSpeed(raised);
     }
 
     public void OnLifeLevelUpClicked()
     {
         var level = LifeLevel;
-        if (UpgradeConfig.LifeCanRise(level) && Pay(UpgradeConfig.LifePrice(level))) UpgradeLife();
+        if (UpgradeConfig.LifeCanRise(level) && Pay(UpgradeConfig.LifePrice(level), () => Storage.UpgradeShipLifeLevel(0)) is { } raised)
+            UpgradeLife(raised);
     }
 
     public void OnShipComboLevelUpClicked()
     {
-        if (UpgradeConfig.ComboPrice(shipIndex, ComboLevel) is { } price && Pay(price)) UpgradeCombo();
+        if (UpgradeConfig.ComboPrice(shipIndex, ComboLevel) is { } price && Pay(price, () => Storage.UpgradeShipComboLevel(shipIndex)) is { } raised)
+            UpgradeCombo(raised);
     }
 
     public void OnSkillLevelUpClicked()
     {
-        if (UpgradeConfig.SkillPrice(shipIndex, SkillLevel) is { } price && Pay(price)) UpgradeSkill();
+        if (UpgradeConfig.SkillPrice(shipIndex, SkillLevel) is { } price && Pay(price, () => Storage.UpgradeShipSkillLevel(shipIndex)) is { } raised)
+            UpgradeSkill(raised);
     }
 
-    /// <summary>Spends <paramref name="price"/> when the gold held covers it; the grey button is the only word when it does not.</summary>
-    private static bool Pay(int price)
+    /// <summary>
+    /// Spends <paramref name="price"/> on one level when the gold held covers it, the gold and the level in one commit;
+    /// returns the new level. The grey button is the only word when the gold is short.
+    /// </summary>
+    private static int? Pay(int price, Func<int> raise)
     {
-        if (Storage.GetGoldNum() < price) return false;
-        Storage.ReduceGoldNum(price);
+        if (Storage.GetGoldNum() < price) return null;
+        var level = 0;
+        Storage.Exchange(() =>
+        {
+            Storage.ReduceGoldNum(price);
+            level = raise();
+        });
         GameEvents.Trigger(GameEvents.EventType.GOLD_CHANGE_ANIMATION);
-        return true;
+        return level;
     }
 
     // Each level change is published before the panel is filled again, so it shows the recomputed statistics.
-    private void UpgradeSpeed()
+    private void UpgradeSpeed(int level)
     {
-        var level = Storage.UpgradeShipSpeedLevel(0);
         NativeUtils.LogFlurryEvent("UPGRADE_SPEED_" + Number(level + 1));
         Changed();
         InitSpeedUpgradeInfo(false);
         failTimes = passTimes = OFFER_AFTER_FAILS;
     }
 
-    private void UpgradeLife()
+    private void UpgradeLife(int level)
     {
-        var level = Storage.UpgradeShipLifeLevel(0);
         NativeUtils.LogFlurryEvent("UPGRADE_LIFE_" + Number(level + 1));
         Changed();
         InitLifeUpgradeInfo(false);
         failTimes = passTimes = OFFER_AFTER_FAILS;
     }
 
-    private void UpgradeCombo()
+    private void UpgradeCombo(int level)
     {
-        var level = Storage.UpgradeShipComboLevel(shipIndex);
         NativeUtils.LogFlurryEvent(string.Format(CultureInfo.InvariantCulture, "UPGRADE_{0}_COMBO_{1}", shipIndex, level + 1));
         Changed();
         InitComboUpgradeInfo();
     }
 
-    private void UpgradeSkill()
+    private void UpgradeSkill(int level)
     {
-        var level = Storage.UpgradeShipSkillLevel(shipIndex);
         NativeUtils.LogFlurryEvent(string.Format(CultureInfo.InvariantCulture, "UPGRADE_{0}_SKILL_{1}", shipIndex, level + 1));
         Changed();
         InitSkillUpgradeInfo();
@@ -409,10 +417,14 @@ public sealed class UpgradeCtrl : Behaviour
         if (!isPlayedVideo) return;
         switch (lastMenuIndex)
         {
-            case SPEED when UpgradeConfig.SpeedCanRise(SpeedLevel): UpgradeSpeed(); break;
-            case LIFE when UpgradeConfig.LifeCanRise(LifeLevel): UpgradeLife(); break;
-            case COMBO when UpgradeConfig.ComboPrice(shipIndex, ComboLevel) is not null: UpgradeCombo(); break;
-            case SKILL when UpgradeConfig.SkillPrice(shipIndex, SkillLevel) is not null: UpgradeSkill(); break;
+            case SPEED when UpgradeConfig.SpeedCanRise(SpeedLevel): UpgradeSpeed(Storage.UpgradeShipSpeedLevel(0)); break;
+            case LIFE when UpgradeConfig.LifeCanRise(LifeLevel): UpgradeLife(Storage.UpgradeShipLifeLevel(0)); break;
+            case COMBO when UpgradeConfig.ComboPrice(shipIndex, ComboLevel) is not null:
+                UpgradeCombo(Storage.UpgradeShipComboLevel(shipIndex));
+                break;
+            case SKILL when UpgradeConfig.SkillPrice(shipIndex, SkillLevel) is not null:
+                UpgradeSkill(Storage.UpgradeShipSkillLevel(shipIndex));
+                break;
         }
         NativeUtils.LogFlurryEvent("WATCH_VIDEO_TO_UPGRADE_" + Number(Storage.AddVideoUpgradeNum()));
         VideoRequester.Withdraw(this);

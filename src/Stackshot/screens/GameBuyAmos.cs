@@ -52,9 +52,12 @@ public sealed class GameBuyAmos : Behaviour
         }
         clickEnable = false;
         NativeUtils.LogFlurryEvent("GOLD_BUY_AMMO_AT_STAGE_" + (Storage.GetStageIndex() + 1).ToString(CultureInfo.InvariantCulture));
-        Storage.ReduceGoldNum(price);
+        Storage.Exchange(() =>
+        {
+            Storage.ReduceGoldNum(price);
+            Storage.AddBulletNum(buyNum);
+        });
         GameEvents.Trigger(GameEvents.EventType.GOLD_CHANGE_ANIMATION);
-        Storage.AddBulletNum(buyNum);
         GameEvents.Trigger(GameEvents.EventType.AQUIRE_BULLET);
         gameOverController?.BackToGame();
     }
