@@ -8,7 +8,8 @@ namespace Stackshot.Engine;
 /// lines with the font rasterised at the size the text shows at, then each glyph is queued as a quad placed in
 /// the object's x-y plane. The pen moves by the font file's own advances, so a text is as wide as it measures
 /// (<see cref="Text.preferredWidth"/>) at every size. An outline is the same glyphs queued first, shifted and in
-/// its colour. The codepoints and lines go through buffers kept from one text to the next.
+/// its colour. An interface text is drawn at the size, and with the ending, that fit it in its rectangle
+/// (<see cref="Text.drawnFontSize"/>). The codepoints and lines go through buffers kept from one text to the next.
 /// </summary>
 internal sealed class TextDrawer
 {
@@ -62,8 +63,9 @@ internal sealed class TextDrawer
         if (string.IsNullOrEmpty(text.text) || color.a <= 0f || text.fontSize <= 0) return;
         var rt = text.rectTransform;
         var (min, size) = rt.rect;
-        Layout(text.text, text.fontSize * mapping.Scale, text.fontSize, size.X, text.wrap);
-        var top = TextLayout.BlockOffset(text.alignment, size.Y, lines.Count * Spacing(text.fontSize));
+        var (em, shown) = text.Fitted();
+        Layout(shown, em * mapping.Scale, em, size.X, text.wrap);
+        var top = TextLayout.BlockOffset(text.alignment, size.Y, lines.Count * Spacing(em));
         var origin = new Vector2(min.X, min.Y + size.Y - top);
         var matrix = rt.localToWorldMatrix;
         if (text.DrawnOutline is { } outline)
@@ -71,10 +73,10 @@ internal sealed class TextDrawer
             var outlineColor = outline.DrawColorFor(text);
             if (outlineColor.a > 0f)
                 for (var copy = 0; copy < 4; copy++)
-                    Queue(origin, size.X, text.alignment, text.fontSize, ShiftedOnScreen(matrix, outline.Offset(copy)),
+                    Queue(origin, size.X, text.alignment, em, ShiftedOnScreen(matrix, outline.Offset(copy)),
                         DrawSpace.Canvas, outlineColor);
         }
-        Queue(origin, size.X, text.alignment, text.fontSize, matrix, DrawSpace.Canvas, color);
+        Queue(origin, size.X, text.alignment, em, matrix, DrawSpace.Canvas, color);
     }
 
     /// <summary>A text's matrix moved by <paramref name="offset"/> screen pixels, whatever its scale and turn.</summary>

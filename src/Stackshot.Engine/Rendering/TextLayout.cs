@@ -55,6 +55,49 @@ internal static class TextLayout
     }
 
     /// <summary>
+    /// How a text goes into a box <paramref name="width"/> × <paramref name="height"/>: the largest whole size from
+    /// <paramref name="size"/> down to <paramref name="minimum"/> at which every line fits the width and the lines
+    /// (an em high each, spaced as the font sets them) fit the height; where none does, at the smaller of the two sizes, the longest start of the text that fits
+    /// followed by <paramref name="ellipsis"/>. <paramref name="advance"/> gives a character's advance in ems.
+    /// Returns the size and the number of codepoints kept, or -1 when the whole text is shown. A box with no area
+    /// takes the text as it is.
+    /// </summary>
+    public static (int Size, int Kept) Fit(ReadOnlySpan<int> codepoints, Func<int, float> advance, float width,
+        float height, int size, int minimum, bool wrap, float spacingPerEm, int ellipsis, List<Line> lines)
+    {
+        if (width <= 0f || height <= 0f || Fits(codepoints, advance, width, height, size, wrap, spacingPerEm, lines))
+            return (size, -1);
+        for (var smaller = size - 1; smaller >= minimum; smaller--)
+            if (Fits(codepoints, advance, width, height, smaller, wrap, spacingPerEm, lines))
+                return (smaller, -1);
+        var last = Math.Min(size, minimum);
+        var candidate = new int[codepoints.Length];
+        for (var kept = codepoints.Length - 1; kept > 0; kept--)
+        {
+            var end = kept;
+            while (end > 0 && codepoints[end - 1] is ' ' or '\n') end--;
+            codepoints[..end].CopyTo(candidate);
+            candidate[end] = ellipsis;
+            if (Fits(candidate.AsSpan(0, end + 1), advance, width, height, last, wrap, spacingPerEm, lines))
+                return (last, end);
+        }
+        return (last, 0);
+    }
+
+    private static bool Fits(ReadOnlySpan<int> codepoints, Func<int, float> advance, float width, float height,
+        int size, bool wrap, float spacingPerEm, List<Line> lines)
+    {
+        // Rounding in the sums of advances must not make a text that measures its box exactly overflow it.
+        const float slack = 0.01f;
+        Wrap(codepoints, c => advance(c) * size, width, wrap, lines);
+        // The glyphs of a line stand within its em; the font's line spacing is what lies between lines.
+        if (((lines.Count - 1) * spacingPerEm + 1f) * size > height + slack) return false;
+        foreach (var line in lines)
+            if (line.Width > width + slack) return false;
+        return true;
+    }
+
+    /// <summary>
     /// The width of the widest line of <paramref name="text"/> set at <paramref name="em"/> units per em, lines
     /// broken only at "\n"; <paramref name="advance"/> gives a character's advance in ems.
     /// </summary>

@@ -2,7 +2,8 @@ namespace Stackshot.Platform;
 
 /// <summary>
 /// The locale file's record: each text with its font size (0 keeps the label's own size). The JSON keys are the
-/// field names; a key missing from the file leaves its text empty and its size 0.
+/// field names; a size missing from the file is 0, and every text a screen shows must be there
+/// (<see cref="Localization.FirstProblem"/>).
 /// </summary>
 public sealed class Locale
 {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
 using Stackshot.Data;
@@ -99,6 +100,14 @@ public static class Localization
 
     public const string LocalePath = "locales/CN";
 
+    /// <summary>Characters a text of the locale may have: a label shrinks to fit its box, and ends in "…" beyond.</summary>
+    public const int MaximumTextLength = 32;
+
+    /// <summary>A size the locale gives its labels, when not 0: readable at the smallest, within a label's box at the largest.</summary>
+    public const int MinimumFontSize = 36;
+
+    public const int MaximumFontSize = 96;
+
     // Keys whose names do not give their field. The reload and stage-clear screens write their own words, so
     // their keys read nothing whatever the file holds.
     private static readonly Dictionary<Key, string?> FieldExceptions = new()
@@ -135,6 +144,9 @@ public static class Localization
     // Per key, its text and size fields of Locale, or null for a key without a field.
     private static readonly (FieldInfo Text, FieldInfo Size)?[] Fields = MapFields();
 
+    // The text fields some key reads: a screen shows each of them.
+    private static readonly HashSet<FieldInfo> Shown = Fields.Where(f => f is not null).Select(f => f!.Value.Text).ToHashSet();
+
     /// <summary>The loaded locale; null until loaded, and null when the file could not be read.</summary>
     public static Locale? locale;
 
@@ -156,9 +168,13 @@ public static class Localization
         {
             try
             {
-                locale = JsonUtility.FromJson<Locale>(asset.text);
-                LoadProblem = null;
-                return;
+                var read = JsonUtility.FromJson<Locale>(asset.text);
+                LoadProblem = FirstProblem(read) is { } problem ? $"The locale file {file} is damaged: {problem}." : null;
+                if (LoadProblem is null)
+                {
+                    locale = read;
+                    return;
+                }
             }
             catch (JsonException e)
             {
@@ -166,6 +182,38 @@ public static class Localization
             }
         }
         Debug.LogWarningOnce("locale:" + file, LoadProblem + " The game's texts stay empty.");
+    }
+
+    /// <summary>
+    /// The first field of <paramref name="read"/>, in the file's order, that a screen could not show: a text a key
+    /// reads that is missing or blank (a blank button would pass for a working one), a text longer than
+    /// <see cref="MaximumTextLength"/> characters, or a size that is neither 0 nor a readable label size. Null when
+    /// every field can be shown.
+    /// </summary>
+    public static string? FirstProblem(Locale read)
+    {
+        foreach (var field in typeof(Locale).GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (field.FieldType == typeof(int))
+            {
+                var size = (int)field.GetValue(read)!;
+                if (size != 0 && size is < MinimumFontSize or > MaximumFontSize)
+                    return string.Create(CultureInfo.InvariantCulture,
+                        $"field {field.Name}: {size} where a font size is 0 (the label's own) or {MinimumFontSize} to {MaximumFontSize}");
+                continue;
+            }
+            var text = field.GetValue(read) as string;
+            if (string.IsNullOrWhiteSpace(text))
+            {
+                if (Shown.Contains(field)) return $"field {field.Name}: no text, and a screen shows it";
+                continue;
+            }
+            var length = text.EnumerateRunes().Count();
+            if (length > MaximumTextLength)
+                return string.Create(CultureInfo.InvariantCulture,
+                    $"field {field.Name}: {length} characters where a text has at most {MaximumTextLength}");
+        }
+        return null;
     }
 
     /// <summary>The key's text; empty for a key without a field or when no locale is loaded.</summary>

@@ -61,4 +61,44 @@ public class TextLayoutTests
         Assert.Equal(x, TextLayout.LineOffset(alignment, 100, 40));
         Assert.Equal(y, TextLayout.BlockOffset(alignment, 80, 30));
     }
+
+    // In ems: CJK characters 1, everything else (the ellipsis too) a half; lines 1.5 em apart.
+    private static float AdvancePerEm(int c) => c >= 0x2E80 ? 1f : 0.5f;
+
+    private static (int Size, string Shown) Fit(string text, float width, float height, int size, bool wrap)
+    {
+        var codepoints = new List<int>();
+        TextLayout.Codepoints(text, codepoints);
+        var (fitted, kept) = TextLayout.Fit(codepoints.ToArray(), AdvancePerEm, width, height, size, 18, wrap, 1.5f,
+            '\u2026', new List<TextLayout.Line>());
+        return (fitted, kept < 0 ? text : string.Concat(codepoints.Take(kept).Select(char.ConvertFromUtf32)) + "\u2026");
+    }
+
+    [Theory]
+    // Fits as it is.
+    [InlineData("abcd", 100, 50, 40, false, 40, "abcd")]
+    // Too wide: the largest size at which 4 ems fit 100.
+    [InlineData("abcdefgh", 100, 50, 40, false, 25, "abcdefgh")]
+    // Wrapped, too tall: two lines of five fit the height at 24 (an em each, 1.5 em apart).
+    [InlineData("金币金币金币", 120, 60, 40, true, 24, "金币金币金币")]
+    // A box with no area takes the text as it is.
+    [InlineData("abcdefgh", 0, 0, 40, false, 40, "abcdefgh")]
+    public void A_text_shrinks_to_the_largest_size_that_fits_its_box(string text, float width, float height, int size,
+        bool wrap, int expectedSize, string expected) =>
+        Assert.Equal((expectedSize, expected), Fit(text, width, height, size, wrap));
+
+    [Theory]
+    // At 18 eleven half-ems fit 100: ten characters and the ellipsis.
+    [InlineData("abcdefghijklmnop", 100, 50, 40, false, 18, "abcdefghij\u2026")]
+    // A text set below the smallest size keeps its size and is cut there.
+    [InlineData("abcdefghij", 40, 50, 12, false, 12, "abcde\u2026")]
+    // The ellipsis follows the last word, not the space after it.
+    [InlineData("abcde fghijk", 63, 50, 30, false, 18, "abcde\u2026")]
+    // Wrapped into a box one line high: what fits on that line.
+    [InlineData("金币金币金币金币", 40, 30, 30, true, 18, "金\u2026")]
+    // Not even one character and the ellipsis fit: the ellipsis alone.
+    [InlineData("金币", 10, 50, 30, false, 18, "\u2026")]
+    public void Below_the_smallest_size_a_text_ends_with_an_ellipsis_where_it_fits(string text, float width, float height,
+        int size, bool wrap, int expectedSize, string expected) =>
+        Assert.Equal((expectedSize, expected), Fit(text, width, height, size, wrap));
 }

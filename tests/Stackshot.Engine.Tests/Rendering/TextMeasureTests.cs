@@ -98,4 +98,25 @@ public class TextMeasureTests : EngineFixture
         outline.enabled = false;
         Assert.Null(label.DrawnOutline);
     }
+
+    [Fact]
+    public void A_label_draws_at_the_size_and_with_the_ending_that_fit_its_rectangle()
+    {
+        // "a" is half an em: at 40, "aaaa" is 80 wide.
+        label.rectTransform.sizeDelta = new Vector2(100f, 50f);
+        label.wrap = false;
+        label.text = "aaaa";
+        Assert.Equal((40, "aaaa"), (label.drawnFontSize, label.drawnText));
+
+        label.text = "aaaaaaaa";
+        Assert.Equal((25, "aaaaaaaa"), (label.drawnFontSize, label.drawnText));
+
+        label.rectTransform.sizeDelta = new Vector2(50f, 50f);
+        Assert.Equal(Text.MinimumFitSize, label.drawnFontSize);
+        Assert.EndsWith(Text.Ellipsis, label.drawnText);
+        Assert.True(TextLayout.WidestLine(label.drawnText, label.drawnFontSize, Runner.Runtime.Fonts.Advance) <= 50f);
+
+        label.fontSize = 10;
+        Assert.Equal((10, "aaaaaaaa"), (label.drawnFontSize, label.drawnText));
+    }
 }

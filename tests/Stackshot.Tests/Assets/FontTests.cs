@@ -17,6 +17,7 @@ public class FontTests
         }
 
         Need(Enumerable.Range(0x20, 0x7F - 0x20), "printable ASCII");
+        Need(CodePoints(Text.Ellipsis), "the ellipsis that ends a text cut short to fit");
 
         using (var locale = JsonDocument.Parse(File.ReadAllText(AssetPaths.Source(AssetPaths.Locale))))
             foreach (var field in locale.RootElement.EnumerateObject().Where(p => p.Value.ValueKind == JsonValueKind.String))

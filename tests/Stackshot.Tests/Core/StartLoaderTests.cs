@@ -83,6 +83,7 @@ public class StartLoaderTests : GameBoot
     {
         { Localization.LocalePath, "{ \"label_stage\": ", "line 1, column 18" },
         { Localization.LocalePath, "{ \"label_stage_size\": \"big\" }", "field label_stage_size" },
+        { Localization.LocalePath, "{}", "field label_stage: no text" },
         { "stages", "{\"stages\":[{\"index\":0,", "line 1, column 22" },
         { "stages", "{\"stages\":[{\"blocks\":[{\"blockNum\":\"2\"}]}]}", "record 0, ring 0, field blockNum" },
         { "stages", "{\"stages\":[]}", "0 records" },

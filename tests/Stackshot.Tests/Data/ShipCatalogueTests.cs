@@ -1,5 +1,6 @@
 using Stackshot.Data;
 using Stackshot.Platform;
+using Stackshot.Tests.Platform;
 
 namespace Stackshot.Tests.Data;
 
@@ -88,9 +89,8 @@ public sealed class ShipCatalogueTests : FreshGameTest
     [Fact]
     public void ShipNamesAreTheLocalisedTextsOfTheLocaleLoadedBeforeFirstUse()
     {
-        WriteAsset("locales/CN", """
-            {"shipnames_0":"土豆","shipnames_1":"漫游者","shipnames_2":"旅行者","shipnames_3":"柠檬","shipnames_4":"岩石"}
-            """);
+        WriteAsset("locales/CN", LocaleTexts.With(("shipnames_0", "土豆"), ("shipnames_1", "漫游者"), ("shipnames_2", "旅行者"),
+            ("shipnames_3", "柠檬"), ("shipnames_4", "岩石")));
         Localization.InitializeLocale(LocaleKey.CN);
 
         GameConfig.ResetForTests();

@@ -47,6 +47,111 @@ public class StageTableValidatorTests
         Assert.All(expected, part => Assert.Contains(part, problem));
     }
 
+    private static JsonObject Record(JsonNode root, int record) => root["stages"]![record]!.AsObject();
+
+    /// <summary>The shipped table with <paramref name="literal"/> written as it stands where the change put 123456.5.</summary>
+    private static string WithLiteral(Action<JsonNode> change, string literal) => Damaged(change).Replace("123456.5", literal);
+
+    /// <summary>Ring 0 of record 20 as a ring of curve <paramref name="type"/> with these parameters.</summary>
+    private static Action<JsonNode> Curve(int type, params double[] parameters) => r =>
+    {
+        Ring(r, 20, 0)["type"] = type;
+        Ring(r, 20, 0)["rotateParams"] = new JsonArray(parameters.Select(p => (JsonNode)p).ToArray());
+    };
+
+    /// <summary>Record 3's formation with these width and offset fields.</summary>
+    private static Action<JsonNode> Formation(double scale, int scaleNum, double displace = 0) => r =>
+    {
+        Record(r, 3)["scale"] = scale;
+        Record(r, 3)["scaleNum"] = scaleNum;
+        Record(r, 3)["displace"] = displace;
+    };
+
+    /// <summary>Ring 0 of record 12 with <paramref name="blocks"/> blocks, each with a template, a kind and an angle.</summary>
+    private static Action<JsonNode> Blocks(int blocks) => r =>
+    {
+        Ring(r, 12, 0)["blockNum"] = blocks;
+        Ring(r, 12, 0)["blockIndexes"] = new JsonArray(Enumerable.Repeat(0, blocks).Select(v => (JsonNode)v).ToArray());
+        Ring(r, 12, 0)["blockTypes"] = new JsonArray(Enumerable.Repeat(0, blocks).Select(v => (JsonNode)v).ToArray());
+        Ring(r, 12, 0)["startAngle"] = new JsonArray(Enumerable.Range(0, blocks).Select(i => (JsonNode)(i * 30.0)).ToArray());
+    };
+
+    /// <summary>The shipped table's records repeated up to <paramref name="count"/>.</summary>
+    private static string Records(int count) => Damaged(r =>
+    {
+        var records = r["stages"]!.AsArray();
+        r["stages"] = new JsonArray(Enumerable.Range(0, count).Select(i => records[i % records.Count]!.DeepClone()).ToArray());
+    });
+
+    public static TheoryData<string, string[]> NumbersTheGameCannotPlay => new()
+    {
+        { Damaged(r => Record(r, 2)["rotation"] = 1e308), ["record 2, field rotation: Infinity", "finite"] },
+        { WithLiteral(r => Record(r, 2)["rotation"] = 123456.5, "1e309"), ["record 2, field rotation: Infinity", "finite"] },
+        { Damaged(r => Record(r, 2)["rotation"] = "NaN"), ["record 2, field rotation: NaN", "finite"] },
+        { Damaged(r => Record(r, 2)["rotation"] = "-Infinity"), ["record 2, field rotation: -Infinity", "finite"] },
+        { Damaged(r => Record(r, 2)["rotation"] = 360.5), ["record 2, field rotation: 360.5", "-360 to 360 degrees"] },
+        { Damaged(r => Record(r, 2)["rotation"] = -361), ["record 2, field rotation: -361"] },
+        { Damaged(Formation(0.11, 1)), ["record 3, field scale: 0.11", "-0.1 to 0.1"] },
+        { Damaged(Formation(-0.11, 1)), ["record 3, field scale: -0.11"] },
+        { Damaged(Formation(0.001, 101)), ["record 3, field scaleNum: 101 layers", "at most 100"] },
+        { Damaged(Formation(0.05, 17)), ["record 3, fields scale and scaleNum", "0.2 to 2"] },
+        { Damaged(Formation(-0.05, 21)), ["record 3, fields scale and scaleNum", "0.2 to 2"] },
+        { Damaged(Formation(0, 0, 0.51)), ["record 3, field displace: 0.51", "-0.5 to 0.5"] },
+        { Damaged(Formation(0, 0, 1e30)), ["record 3, field displace: 1E+30"] },
+        { Damaged(Blocks(13)), ["record 12, ring 0, field blockNum: 13 blocks", "at most 12"] },
+        { Damaged(r => Ring(r, 12, 0)["startAngle"]![1] = 360.5), ["record 12, ring 0, field startAngle, entry 1: 360.5", "-360 to 360"] },
+        { WithLiteral(r => Ring(r, 12, 0)["startAngle"]![0] = 123456.5, "-1e39"), ["record 12, ring 0, field startAngle, entry 0: -Infinity"] },
+        { Damaged(Curve(1, 10.5)), ["record 20, ring 0, field rotateParams, entry 0: 10.5", "-10 to 10 degrees a frame"] },
+        { Damaged(Curve(1, 1e308)), ["record 20, ring 0, field rotateParams, entry 0: Infinity", "finite"] },
+        { Damaged(Curve(0, 1, 1, 1, -10.5)), ["record 20, ring 0, field rotateParams, entry 3: -10.5"] },
+        { Damaged(Curve(2, 361, 1)), ["record 20, ring 0, field rotateParams, entry 0: 361", "degrees"] },
+        { Damaged(Curve(2, 90, 10.5)), ["record 20, ring 0, field rotateParams, entry 1: 10.5", "radians a second"] },
+        { Damaged(Curve(3, 0.05, 1, -1)), ["record 20, ring 0, field rotateParams, entry 0: 0.05", "0.1 to 60 seconds"] },
+        { Damaged(Curve(3, 61, 1, -1)), ["record 20, ring 0, field rotateParams, entry 0: 61"] },
+        { Damaged(Curve(3, 2, 1, -10.5)), ["record 20, ring 0, field rotateParams, entry 2: -10.5"] },
+        // An entry the law does not read is still a number the game holds.
+        { Damaged(r => { Curve(1, 1)(r); Ring(r, 20, 0)["rotateParams"]!.AsArray().Add("Infinity"); }),
+            ["record 20, ring 0, field rotateParams, entry 1: Infinity", "finite"] },
+        { Records(501), ["501 records", "at most 500"] },
+        { Shipped + new string(' ', 256 * 1024), ["bytes", "at most 262144"] },
+        { Records(30_000), ["bytes", "at most 262144"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(NumbersTheGameCannotPlay))]
+    public void Names_the_record_and_field_of_a_number_the_game_cannot_play(string json, string[] expected)
+    {
+        var problem = StageTableValidator.FirstProblem(json);
+
+        Assert.NotNull(problem);
+        Assert.All(expected, part => Assert.Contains(part, problem));
+    }
+
+    public static TheoryData<string> NumbersAtTheEndsOfTheirRanges => new()
+    {
+        Damaged(r => { Record(r, 2)["rotation"] = 360; Record(r, 4)["rotation"] = -360; }),
+        Damaged(Formation(0.1, 1, 0.5)),
+        Damaged(Formation(-0.1, 1, -0.5)),
+        Damaged(Formation(0.001, 100)),
+        Damaged(Formation(0.05, 15)),
+        Damaged(Formation(-0.05, 19)),
+        // No width change: the step is never taken.
+        Damaged(Formation(0.1, -3)),
+        Damaged(Blocks(12)),
+        Damaged(r => { Ring(r, 12, 0)["startAngle"]![0] = 360; Ring(r, 12, 0)["startAngle"]![1] = -360; }),
+        Damaged(Curve(1, -10)),
+        Damaged(Curve(0, 10, 10, 10, 10)),
+        Damaged(Curve(2, -360, 10)),
+        Damaged(Curve(3, 0.1, 10, -10)),
+        Damaged(Curve(3, 60, 1, -1)),
+        Damaged(r => { Curve(1, 1)(r); Ring(r, 20, 0)["rotateParams"]!.AsArray().Add(1e30); }),
+        Records(500),
+    };
+
+    [Theory]
+    [MemberData(nameof(NumbersAtTheEndsOfTheirRanges))]
+    public void Accepts_numbers_at_the_ends_of_their_ranges(string json) => Assert.Null(StageTableValidator.FirstProblem(json));
+
     public static TheoryData<string> PlayableTables => new()
     {
         // A ring without kinds of block is all plain blocks.

@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Stackshot.Platform;
 
 namespace Stackshot.Tests.Platform;
@@ -38,8 +39,7 @@ public sealed class LocalizationCtrlTests : FreshGameTest
     [MemberData(nameof(Labels))]
     public void AtStartEachLabelTakesItsText(string label, string field)
     {
-        var json = "{" + string.Join(",", Labels.Select(row => $"\"{row[1]}\":\"text of {row[1]}\"")) + "}";
-        WriteAsset("locales/CN", json);
+        WriteAsset("locales/CN", LocaleTexts.With(Labels.Select(row => ((string)row[1], (JsonNode?)$"text of {row[1]}")).ToArray()));
         var ctrl = new GameObject("Localization").AddComponent<LocalizationCtrl>();
         var labels = Labels.ToDictionary(row => (string)row[0], _ => NewLabel());
         foreach (var (name, text) in labels) typeof(LocalizationCtrl).GetField(name)!.SetValue(ctrl, text);
@@ -52,20 +52,20 @@ public sealed class LocalizationCtrlTests : FreshGameTest
     [Fact]
     public void LabelsTakeTheStageLabelsSizeNotTheirOwn()
     {
-        WriteAsset("locales/CN", """{"label_stage":"关卡","label_stage_size":30,"label_gold":"金币","label_gold_size":40}""");
+        WriteAsset("locales/CN", LocaleTexts.With(("label_stage_size", 40), ("label_gold_size", 50)));
         var ctrl = new GameObject("Localization").AddComponent<LocalizationCtrl>();
         ctrl.labelStage = NewLabel();
         ctrl.labelGold = NewLabel();
 
         Step();
 
-        Assert.Equal((30, 30, 30), (ctrl.labelStage.fontSize, ctrl.labelGold.fontSize, ctrl.fontsize));
+        Assert.Equal((40, 40, 40), (ctrl.labelStage.fontSize, ctrl.labelGold.fontSize, ctrl.fontsize));
     }
 
     [Fact]
     public void UnsetLabelsAreSkippedAndAZeroSizeKeepsTheLabelsOwn()
     {
-        WriteAsset("locales/CN", """{"debuff_slow":"减速","debuff_slow_size":50}""");
+        WriteAsset("locales/CN", LocaleTexts.With(("debuff_slow", "减速"), ("debuff_slow_size", 50), ("label_stage_size", 0)));
         var ctrl = new GameObject("Localization").AddComponent<LocalizationCtrl>();
         ctrl.debuffSlow = NewLabel(fontSize: 61);
 

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Text.Json.Nodes;
 using Stackshot.Platform;
 using Stackshot.Tests.Assets;
 using Key = Stackshot.Platform.Localization.Key;
@@ -28,9 +29,12 @@ public sealed class LocalizationTests : FreshGameTest
 
     public static TheoryData<Key> AllKeys => new(Enum.GetValues<Key>());
 
-    /// <summary>A locale whose every text is its own field name and whose sizes count 1, 2, 3 ... in file order.</summary>
+    /// <summary>A font size of its own for the i-th field, each within the sizes a locale may give.</summary>
+    private static int SizeOf(int field) => Localization.MinimumFontSize + field % (Localization.MaximumFontSize - Localization.MinimumFontSize + 1);
+
+    /// <summary>A locale whose every text is its own field name and whose sizes count up from the smallest, in file order.</summary>
     private static string FullLocale() =>
-        "{" + string.Join(",", TextFields.Select((f, i) => $"\"{f}\":\"{f}\",\"{f}_size\":{i + 1}")) + "}";
+        "{" + string.Join(",", TextFields.Select((f, i) => $"\"{f}\":\"{f}\",\"{f}_size\":{SizeOf(i)}")) + "}";
 
     private void LoadLocale(string json)
     {
@@ -61,7 +65,7 @@ public sealed class LocalizationTests : FreshGameTest
         var field = Exceptions.TryGetValue(key, out var exception) ? exception : key.ToString().ToLowerInvariant();
 
         Assert.Equal(field ?? "", Localization.GetString(key));
-        Assert.Equal(field is null ? 0 : Array.IndexOf(TextFields, field) + 1, Localization.GetFontSize(key));
+        Assert.Equal(field is null ? 0 : SizeOf(Array.IndexOf(TextFields, field)), Localization.GetFontSize(key));
     }
 
     [Theory]
@@ -85,7 +89,7 @@ public sealed class LocalizationTests : FreshGameTest
     [Fact]
     public void AnyLocaleKeyLoadsTheCnFile()
     {
-        WriteAsset("locales/CN", """{"label_gold":"金币"}""");
+        WriteAsset("locales/CN", LocaleTexts.With(("label_gold", "金币")));
 
         Localization.InitializeLocale(LocaleKey.EN);
 
@@ -93,20 +97,65 @@ public sealed class LocalizationTests : FreshGameTest
     }
 
     [Fact]
-    public void TextsMissingOrNullInTheFileReadAsEmpty()
+    public void ASizeMissingFromTheFileIsZero()
     {
-        LoadLocale("""{"label_gold":null,"label_stage_size":30}""");
+        LoadLocale(LocaleTexts.With(("label_gold_size", null)));
 
-        Assert.Equal("", Localization.GetString(Key.LABEL_GOLD));
-        Assert.Equal("", Localization.GetString(Key.LABEL_STAGE));
-        Assert.Equal(30, Localization.GetFontSize(Key.LABEL_STAGE));
         Assert.Equal(0, Localization.GetFontSize(Key.LABEL_GOLD));
+    }
+
+    public static TheoryData<string, string> IncompleteLocales => new()
+    {
+        { "{}", "field label_stage: no text" },
+        { LocaleTexts.With(("over_restart", null)), "field over_restart: no text" },
+        { LocaleTexts.With(("label_revivegame", null), ("label_restartgame", null)), "field label_restartgame: no text" },
+        { LocaleTexts.With(("over_continue", "")), "field over_continue: no text" },
+        { LocaleTexts.With(("over_continue", "  ")), "field over_continue: no text" },
+        { LocaleTexts.With(("over_continue", "null")).Replace("\"over_continue\":\"null\"", "\"over_continue\":null"), "field over_continue: no text" },
+        { LocaleTexts.With(("label_stage_size", 35)), "field label_stage_size: 35 where a font size is 0 (the label's own) or 36 to 96" },
+        { LocaleTexts.With(("label_stage_size", 97)), "field label_stage_size: 97" },
+        { LocaleTexts.With(("completed_size", -1)), "field completed_size: -1" },
+        { LocaleTexts.With(("guide_skill", new string('长', 33))), "field guide_skill: 33 characters where a text has at most 32" },
+        // Characters, not UTF-16 units: 17 characters outside the basic plane are 34 units.
+        { LocaleTexts.With(("guide_skill", string.Concat(Enumerable.Repeat("\U0001F600", 33)))), "field guide_skill: 33 characters" },
+        // A text no screen reads need not be given, but it is held to the same length.
+        { LocaleTexts.With(("reload_tap", new string('长', 40))), "field reload_tap: 40 characters" },
+    };
+
+    [Theory]
+    [MemberData(nameof(IncompleteLocales))]
+    public void ALocaleAScreenCannotShowIsRefusedNamingTheFirstFieldAtFault(string json, string problem)
+    {
+        LoadLocale(json);
+
+        Assert.Null(Localization.locale);
+        Assert.StartsWith($"The locale file {Resources.TextPath("locales/CN")} is damaged: {problem}", Localization.LoadProblem);
+        Assert.Single(Warnings, w => w.Contains(problem));
+    }
+
+    public static TheoryData<string> WholeLocales => new()
+    {
+        LocaleTexts.With(),
+        LocaleTexts.With(("label_stage_size", 36), ("completed_size", 96)),
+        LocaleTexts.With(("guide_skill", new string('长', 32)), ("shipnames_4", string.Concat(Enumerable.Repeat("\U0001F600", 32)))),
+        // The reload and stage-clear screens write their own words.
+        LocaleTexts.With(("reload_tap", null), ("clear_next", ""), ("guide_achieve_title", null)),
+    };
+
+    [Theory]
+    [MemberData(nameof(WholeLocales))]
+    public void AWholeLocaleLoads(string json)
+    {
+        LoadLocale(json);
+
+        Assert.NotNull(Localization.locale);
+        Assert.Null(Localization.LoadProblem);
     }
 
     [Fact]
     public void LoadingLogsTheKeyOnceAndNotTheFilesText()
     {
-        LoadLocale("""{"label_gold":"金币","label_stage":"关卡"}""");
+        LoadLocale(LocaleTexts.With(("label_gold", "金币"), ("label_stage", "关卡")));
 
         Assert.Equal(["localeKey=CN"], Log.Select(l => l.Line).Where(l => l.StartsWith("localeKey=", StringComparison.Ordinal)));
         Assert.DoesNotContain(Log, l => l.Line.Contains("金币"));
@@ -118,7 +167,7 @@ public sealed class LocalizationTests : FreshGameTest
     [InlineData("""["label_gold"]""")]
     public void AMissingOrDamagedLocaleFileLeavesNoLocaleAndIsLoggedOnceNamingIt(string? content)
     {
-        LoadLocale("""{"label_gold":"金币"}""");
+        LoadLocale(LocaleTexts.With(("label_gold", "金币")));
         File.Delete(Resources.TextPath("locales/CN"));
         if (content is not null) WriteAsset("locales/CN", content);
 
@@ -134,18 +183,18 @@ public sealed class LocalizationTests : FreshGameTest
     [Fact]
     public void SetTextGivesEveryLabelTheStageLabelsSize()
     {
-        LoadLocale("""{"label_gold":"金币","label_gold_size":40,"label_stage_size":30}""");
+        LoadLocale(LocaleTexts.With(("label_gold", "金币"), ("label_gold_size", 50), ("label_stage_size", 40)));
         var label = GameObject.CreateUI("gold").AddComponent<Text>();
 
         var size = Localization.SetText(label, Key.LABEL_GOLD);
 
-        Assert.Equal(("金币", 30, 30), (label.text, label.fontSize, size));
+        Assert.Equal(("金币", 40, 40), (label.text, label.fontSize, size));
     }
 
     [Fact]
     public void SetTextKeepsTheLabelsOwnSizeWhenTheStageLabelsSizeIsZero()
     {
-        LoadLocale("""{"label_gold":"金币","label_gold_size":40,"label_stage_size":0}""");
+        LoadLocale(LocaleTexts.With(("label_gold", "金币"), ("label_gold_size", 50), ("label_stage_size", 0)));
         var label = GameObject.CreateUI("gold").AddComponent<Text>();
         label.fontSize = 55;
 
