@@ -67,9 +67,7 @@ public sealed class DesktopRunner
         }
         if (DisplayProbe.Problem() is { } noDisplay)
         {
-            var message = $"No display found ({noDisplay}): {Title} needs a screen. On a machine without one, start a " +
-                          "virtual display and run it there: Xvfb :99 -screen 0 1080x1920x24 & then run again with DISPLAY=:99 " +
-                          "(see the README).";
+            var message = DisplayProbe.Message(Title, noDisplay);
             Console.Error.WriteLine(message);
             LogFile.AppendLine(folder, LogLevel.Error, message);
             return ExitNoDisplay;
@@ -81,6 +79,7 @@ public sealed class DesktopRunner
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestClose);
         var screenshot = Screenshot.FromEnvironment();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install(new RaylibLog(Console.Out, NoWindow));
         Raylib.SetConfigFlags(WindowFlags);
         Raylib.InitWindow(Width, Height, Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
@@ -146,6 +145,18 @@ public sealed class DesktopRunner
         for (var pad = 0; pad < DesktopInput.Gamepads; pad++)
             if (Raylib.IsGamepadAvailable(pad))
                 Raylib.SetGamepadVibration(pad, 1f, 1f, milliseconds / 1000f);
+    }
+
+    /// <summary>
+    /// raylib found no display after the probe had (the display went away, or refused the window library): said
+    /// as the probe says it, and the process ends here, inside <c>InitWindow</c>, before raylib goes on into OpenGL.
+    /// </summary>
+    private void NoWindow(string reason)
+    {
+        var message = DisplayProbe.Message(Title, reason);
+        Console.Error.WriteLine(message);
+        Debug.LogError(message);
+        Environment.Exit(ExitNoDisplay);
     }
 
     private void RequestClose(PosixSignalContext context)
