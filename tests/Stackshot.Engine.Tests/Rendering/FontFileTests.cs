@@ -51,8 +51,9 @@ public sealed class FontFileTests : IDisposable
 
         Assert.Null(font.Bytes);
         Assert.Null(font.Advances);
-        Assert.Equal($"The font file {path} is damaged.", font.Problem);
-        Assert.Contains(log.Warnings, w => w.StartsWith(font.Problem, StringComparison.Ordinal) &&
+        var problem = $"The font file {path} is damaged.";
+        Assert.Equal(problem, font.Problem);
+        Assert.Contains(log.Warnings, w => w.StartsWith(problem, StringComparison.Ordinal) &&
                                            w.Contains("built-in Latin font"));
     }
 

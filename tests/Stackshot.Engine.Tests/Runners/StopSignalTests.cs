@@ -17,7 +17,7 @@ public sealed class StopSignalTests
     [Theory]
     [InlineData(SigTerm)]
     [InlineData(SigInt)]
-    public void A_loop_that_takes_the_request_closes_itself_and_nothing_is_ended(int signal)
+    public async Task A_loop_that_takes_the_request_closes_itself_and_nothing_is_ended(int signal)
     {
         var stop = Stop(Long);
         var received = Task.Run(() => stop.Receive(signal));
@@ -25,7 +25,8 @@ public sealed class StopSignalTests
 
         stop.Take();
 
-        Assert.True(received.Wait(Long), "The signal's thread still waits after the loop took the request.");
+        // Throws if the signal's thread still waits after the loop took the request.
+        await received.WaitAsync(Long);
         Assert.Empty(ended);
     }
 
@@ -54,7 +55,7 @@ public sealed class StopSignalTests
     }
 
     [Fact]
-    public void A_second_signal_while_the_first_waits_ends_at_once()
+    public async Task A_second_signal_while_the_first_waits_ends_at_once()
     {
         var stop = Stop(Long);
         var first = Task.Run(() => stop.Receive(SigTerm));
@@ -65,7 +66,7 @@ public sealed class StopSignalTests
         Assert.Equal([130], ended);
         Assert.False(first.IsCompleted);
         stop.Take();
-        Assert.True(first.Wait(Long));
+        await first.WaitAsync(Long);
         Assert.Equal([130], ended);
     }
 }
