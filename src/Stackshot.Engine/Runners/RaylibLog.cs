@@ -8,7 +8,8 @@ namespace Stackshot.Engine;
 /// raylib's own log lines, taken over so that a window that fails to open stops the process with a message. raylib
 /// 5.5 goes on into OpenGL after the window library has failed to start (it then crashes on a null context), but it
 /// says so first: on that line <see cref="windowFailed"/> is called and never returns. Every other line is printed
-/// to the console as raylib prints it ("WARNING: ..."), at the level raylib was given.
+/// to the console as raylib prints it ("WARNING: ..."), at the level raylib was given; after a fatal one the
+/// process ends, as raylib ends it when it prints the line itself.
 /// </summary>
 internal sealed class RaylibLog
 {
@@ -22,13 +23,16 @@ internal sealed class RaylibLog
 
     private readonly TextWriter output;
     private readonly Action<string> windowFailed;
+    private readonly Action fatal;
 
     /// <param name="output">Where the other lines go.</param>
     /// <param name="windowFailed">Told why no window could be opened; it ends the process.</param>
-    public RaylibLog(TextWriter output, Action<string> windowFailed)
+    /// <param name="fatal">Ends the process after a fatal line; by default with status 1, as raylib does.</param>
+    public RaylibLog(TextWriter output, Action<string> windowFailed, Action? fatal = null)
     {
         this.output = output;
         this.windowFailed = windowFailed;
+        this.fatal = fatal ?? (() => Environment.Exit(1));
     }
 
     /// <summary>Makes <paramref name="log"/> receive raylib's lines from now on.</summary>
@@ -54,7 +58,10 @@ internal sealed class RaylibLog
         else if (text.StartsWith(NoWindowLine, StringComparison.Ordinal))
             windowFailed("the display refused to open a window");
         else
+        {
             output.WriteLine(Prefix(level) + text);
+            if (level == TraceLogLevel.Fatal) fatal();
+        }
     }
 
     private static string Prefix(TraceLogLevel level) => level switch

@@ -7,10 +7,11 @@ public sealed class RaylibLogTests
     private readonly StringWriter printed = new();
     private readonly List<string> failures = new();
     private readonly RaylibLog log;
+    private int fatals;
 
     public RaylibLogTests()
     {
-        log = new RaylibLog(printed, failures.Add);
+        log = new RaylibLog(printed, failures.Add, () => fatals++);
     }
 
     [Theory]
@@ -36,6 +37,16 @@ public sealed class RaylibLogTests
 
         Assert.Equal(expected + Environment.NewLine, printed.ToString());
         Assert.Empty(failures);
+        Assert.Equal(0, fatals);
+    }
+
+    [Fact]
+    public void A_fatal_line_is_printed_and_then_ends_the_process_as_raylib_would()
+    {
+        log.Line(TraceLogLevel.Fatal, "SYSTEM: Out of memory");
+
+        Assert.Equal("FATAL: SYSTEM: Out of memory" + Environment.NewLine, printed.ToString());
+        Assert.Equal(1, fatals);
     }
 
     [Fact]
