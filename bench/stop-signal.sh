@@ -3,7 +3,8 @@
 # openbox as the window manager, where it is installed) and on a splash held by a stage index far past the table
 # (that frame was once many seconds long; once stored values are read within range it is short, and this case then
 # measures a clean close too). Each case runs ROUNDS times (default 3); every stop must take at most 1 s of grace
-# plus LIMIT_SLACK (default 0.2 s) for the process to go, or the script ends with status 1.
+# plus LIMIT_SLACK (default 0.2 s) for the process to go, or the script ends with status 1. Needs Xvfb, xdotool and
+# sqlite3 (the held splash's profile is written with it).
 #
 #   bench/stop-signal.sh [display]     e.g. bench/stop-signal.sh :86
 set -euo pipefail
