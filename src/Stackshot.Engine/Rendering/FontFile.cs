@@ -5,23 +5,22 @@ namespace Stackshot.Engine;
 /// <summary>
 /// The shipped font file as read from disk: its bytes for raylib to rasterise, its vertical metrics, and the
 /// advances texts are measured and laid out with. Without a readable file, texts fall back to raylib's built-in
-/// Latin font, and are measured at an estimate of its widths.
+/// Latin font, and are measured at an estimate of its widths; <see cref="Problem"/> then says why, naming the file.
 /// </summary>
 internal sealed class FontFile
 {
     /// <summary>The estimate used without a file: raylib's built-in font is about this wide per em, CJK twice that.</summary>
     private const float PlainAdvance = 0.6f;
 
-    public static readonly FontFile None = new(null, "", FontMetrics.Plain, null);
-
     private static readonly ConcurrentDictionary<string, FontFile> Opened = new();
 
-    private FontFile(byte[]? bytes, string extension, FontMetrics metrics, FontAdvances? advances)
+    private FontFile(byte[]? bytes, string extension, FontMetrics metrics, FontAdvances? advances, string? problem)
     {
         Bytes = bytes;
         Extension = extension;
         Metrics = metrics;
         Advances = advances;
+        Problem = problem;
     }
 
     public byte[]? Bytes { get; }
@@ -33,6 +32,9 @@ internal sealed class FontFile
 
     /// <summary>The file's own advances; none without a readable file.</summary>
     public FontAdvances? Advances { get; }
+
+    /// <summary>Why the font file could not be used, naming it; null for a readable file, or none asked for.</summary>
+    public string? Problem { get; }
 
     /// <summary>The font in the assets folder's "fonts", read once.</summary>
     public static FontFile Shipped => Opened.GetOrAdd(Path.Combine(Resources.AssetRoot, "fonts"), Open);
@@ -47,7 +49,13 @@ internal sealed class FontFile
         if (!FontMetrics.TryRead(bytes, out var metrics) ||
             !FontAdvances.TryRead(bytes, metrics.UnitsPerEm, out var advances))
             return null;
-        return new FontFile(bytes, extension, metrics, advances);
+        return new FontFile(bytes, extension, metrics, advances, null);
+    }
+
+    private static FontFile Missing(string? problem)
+    {
+        if (problem is not null) Debug.LogWarning(problem + " Texts use raylib's built-in Latin font.");
+        return new FontFile(null, "", FontMetrics.Plain, null, problem);
     }
 
     /// <summary>Opens the first .otf or .ttf file (in name order) of <paramref name="folder"/>.</summary>
@@ -59,11 +67,7 @@ internal sealed class FontFile
                             f.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase))
                 .Order(StringComparer.Ordinal).FirstOrDefault()
             : null;
-        if (path is null)
-        {
-            Debug.LogWarning($"No font file (.otf or .ttf) in {folder}; texts use raylib's built-in Latin font.");
-            return None;
-        }
+        if (path is null) return Missing($"No font file (.otf or .ttf) is in {folder}.");
         byte[] bytes;
         try
         {
@@ -71,15 +75,10 @@ internal sealed class FontFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogWarning($"The font {path} could not be read ({e.Message}); texts use raylib's built-in Latin font.");
-            return None;
+            return Missing($"The font file {path} cannot be read ({e.Message}).");
         }
         var font = FromBytes(bytes, Path.GetExtension(path).ToLowerInvariant());
-        if (font is null)
-        {
-            Debug.LogWarning($"The font {path} is damaged; texts use raylib's built-in Latin font.");
-            return None;
-        }
+        if (font is null) return Missing($"The font file {path} is damaged.");
         Debug.Log($"Font: {path}");
         return font;
     }

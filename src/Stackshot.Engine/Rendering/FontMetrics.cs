@@ -18,11 +18,16 @@ internal readonly record struct FontMetrics(int UnitsPerEm, int Ascender, int De
     /// <summary>Distance between baselines, in ems.</summary>
     public float LineSpacingPerEm => (Ascender - Descender + LineGap) / (float)UnitsPerEm;
 
-    /// <summary>Reads the metrics of a TrueType or OpenType font file; false when the file has no readable tables.</summary>
+    /// <summary>
+    /// Reads the metrics of a TrueType or OpenType font file; false when it is not one or any of its tables runs
+    /// past its end (a file cut short would be read beyond its end by the rasteriser).
+    /// </summary>
     public static bool TryRead(ReadOnlySpan<byte> font, out FontMetrics metrics)
     {
         metrics = Plain;
         if (font.Length < 12) return false;
+        var version = BinaryPrimitives.ReadUInt32BigEndian(font);
+        if (version is not (0x00010000 or 0x4F54544F or 0x74727565)) return false;
         var tableCount = BinaryPrimitives.ReadUInt16BigEndian(font[4..]);
         int head = -1, hhea = -1;
         for (var i = 0; i < tableCount; i++)
@@ -30,7 +35,10 @@ internal readonly record struct FontMetrics(int UnitsPerEm, int Ascender, int De
             var record = 12 + i * 16;
             if (record + 16 > font.Length) return false;
             var tag = font.Slice(record, 4);
-            var offset = (int)BinaryPrimitives.ReadUInt32BigEndian(font[(record + 8)..]);
+            var start = BinaryPrimitives.ReadUInt32BigEndian(font[(record + 8)..]);
+            var length = BinaryPrimitives.ReadUInt32BigEndian(font[(record + 12)..]);
+            if ((long)start + length > font.Length) return false;
+            var offset = (int)start;
             if (tag.SequenceEqual("head"u8)) head = offset;
             else if (tag.SequenceEqual("hhea"u8)) hhea = offset;
         }

@@ -24,6 +24,12 @@ public static class Resources
         return null;
     }
 
+    /// <summary>
+    /// Why the shipped font (the assets folder's "fonts") cannot be used, naming the file; null when it can. Without
+    /// it texts are drawn in raylib's built-in Latin font, which has no other script.
+    /// </summary>
+    public static string? FontProblem => Runtime.Current.Fonts.Problem;
+
     public static void Register(string path, object asset) => Runtime.Current.Assets.Register(path, asset);
 
     /// <summary>Where a text resource lives on disk (for messages that name the file).</summary>

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Stackshot.Engine;
@@ -18,13 +17,18 @@ public sealed class DesktopRunner
     /// <summary>
     /// The window the game opens: resizable, and not multisampled. On Mesa's software renderer a 4× multisampling
     /// hint made a frame of 50 to 1000 lit cubes 4 to 7 ms slower and left the edges as jagged as without it.
+    /// Always running: minimised, raylib would otherwise wait inside its frame for the window's next event, and
+    /// neither a signal nor a close from the taskbar would be seen until the window came back.
     /// </summary>
-    internal const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow;
+    internal const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+
+    /// <summary>While minimised the loop only reads the window's events, this often.</summary>
+    private static readonly TimeSpan MinimisedPoll = TimeSpan.FromMilliseconds(50);
 
     public static string LogFileName => Application.productName.ToLowerInvariant() + ".log";
     public static string ScreenshotVariable => DataFolders.EnvironmentPrefix(Application.productName) + "_SCREENSHOT";
 
-    private volatile bool closeRequested;
+    private StopSignal? stop;
 
     public DesktopRunner(string title, int width = 540, int height = 960)
     {
@@ -50,8 +54,9 @@ public sealed class DesktopRunner
     /// <summary>
     /// Takes the data folder's lock, checks that a window can be opened, opens the window and the sound device, calls <paramref name="boot"/> once (it registers and loads the first scene on
     /// <see cref="Runtime.Current"/>), then runs frames until the window is closed or the process is asked to stop
-    /// (Ctrl+C, SIGTERM), and closes everything. Returns the exit status: a second copy or a machine without a
-    /// display is told so on standard error and stops before the window opens.
+    /// (Ctrl+C, SIGTERM; a loop stuck in one frame is ended a second later), and closes everything. Returns the
+    /// exit status: a second copy or a machine without a display is told so on standard error and stops before the
+    /// window opens.
     /// </summary>
     public int Run(Action boot)
     {
@@ -67,9 +72,7 @@ public sealed class DesktopRunner
         }
         if (DisplayProbe.Problem() is { } noDisplay)
         {
-            var message = $"No display found ({noDisplay}): {Title} needs a screen. On a machine without one, start a " +
-                          "virtual display and run it there: Xvfb :99 -screen 0 1080x1920x24 & then run again with DISPLAY=:99 " +
-                          "(see the README).";
+            var message = DisplayProbe.Message(Title, noDisplay);
             Console.Error.WriteLine(message);
             LogFile.AppendLine(folder, LogLevel.Error, message);
             return ExitNoDisplay;
@@ -77,10 +80,10 @@ public sealed class DesktopRunner
         using var log = LogFile.Open(folder);
         if (instance.Path != Path.Combine(Path.GetFullPath(folder), InstanceLock.FileName(Application.productName)))
             Debug.Log($"The data folder cannot be written; this copy holds its lock in {instance.Path}.");
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestClose);
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestClose);
+        using var signals = stop = StopSignal.Listen();
         var screenshot = Screenshot.FromEnvironment();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install(new RaylibLog(Console.Out, NoWindow));
         Raylib.SetConfigFlags(WindowFlags);
         Raylib.InitWindow(Width, Height, Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
@@ -148,11 +151,34 @@ public sealed class DesktopRunner
                 Raylib.SetGamepadVibration(pad, 1f, 1f, milliseconds / 1000f);
     }
 
-    private void RequestClose(PosixSignalContext context)
+    /// <summary>
+    /// raylib found no display after the probe had (the display went away, or refused the window library): said
+    /// as the probe says it, and the process ends here, inside <c>InitWindow</c>, before raylib goes on into OpenGL.
+    /// </summary>
+    private void NoWindow(string reason)
     {
-        // Let the loop finish its frame and close down cleanly.
-        context.Cancel = true;
-        closeRequested = true;
+        var message = DisplayProbe.Message(Title, reason);
+        Console.Error.WriteLine(message);
+        Debug.LogError(message);
+        Environment.Exit(ExitNoDisplay);
+    }
+
+    /// <summary>Whether the loop goes on; a stop that was asked for is taken here, at the top of a frame.</summary>
+    private bool KeepRunning()
+    {
+        if (stop is { Requested: true })
+        {
+            stop.Take();
+            return false;
+        }
+        return !Raylib.WindowShouldClose();
+    }
+
+    /// <summary>Reads the window's events without drawing, at a slow pace, while nothing can be seen.</summary>
+    private static void WaitMinimised()
+    {
+        Raylib.PollInputEvents();
+        Thread.Sleep(MinimisedPoll);
     }
 
     private void Loop(Runtime runtime, Screenshot? screenshot)
@@ -160,7 +186,7 @@ public sealed class DesktopRunner
         var focused = true;
         var pausedByMinimise = false;
         var started = DateTime.UtcNow;
-        while (!Raylib.WindowShouldClose() && !closeRequested)
+        while (KeepRunning())
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             var nowFocused = Raylib.IsWindowFocused();
@@ -179,6 +205,11 @@ public sealed class DesktopRunner
             {
                 pausedByMinimise = false;
                 Application.SetPaused(false);
+            }
+            if (minimised)
+            {
+                WaitMinimised();
+                continue;
             }
 
             Raylib.BeginDrawing();

@@ -8,6 +8,11 @@ namespace Stackshot.Engine;
 /// </summary>
 public static class DisplayProbe
 {
+    /// <summary>What a program called <paramref name="title"/> says when it has no display, and why.</summary>
+    public static string Message(string title, string reason) =>
+        $"No display found ({reason}): {title} needs a screen. On a machine without one, start a virtual display " +
+        "and run it there: Xvfb :99 -screen 0 1080x1920x24 & then run again with DISPLAY=:99 (see the README).";
+
     /// <summary>Why no window can be opened; null when one can.</summary>
     public static string? Problem()
     {

@@ -28,7 +28,7 @@ public sealed class StartLoader : Behaviour
     private AsyncOperation? async;
     private bool isloadingOver;
     private bool problemShown;
-    private string? tableProblem;
+    private string? assetProblem;
 
     protected override void Start()
     {
@@ -39,16 +39,17 @@ public sealed class StartLoader : Behaviour
         }
         NativeUtils.InitAndroidObject();
         Localization.InitializeLocale(LocaleKey.CN);
-        // Read now rather than on first use in "Main": a damaged table must stop the game here, before play.
-        tableProblem = StageConfigUtils.TableProblem(tableLimits);
+        // Read now rather than on first use in "Main": a damaged table must stop the game here, before play. Without
+        // its font every text of the game would draw as "?", so that stops it too, said in the built-in Latin font.
+        assetProblem = StageConfigUtils.TableProblem(tableLimits) ?? Resources.FontProblem;
         Application.targetFrameRate = 60;
     }
 
     protected override void Update()
     {
-        if (Localization.locale == null || tableProblem != null)
+        if (Localization.locale == null || assetProblem != null)
         {
-            ShowProblem(Localization.LoadProblem ?? tableProblem!);
+            ShowProblem(Localization.LoadProblem ?? assetProblem!);
             return;
         }
         if (!isloadingOver)

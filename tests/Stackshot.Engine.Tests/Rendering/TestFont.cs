@@ -4,11 +4,12 @@ namespace Stackshot.Engine.Tests.Rendering;
 
 /// <summary>
 /// A font file holding only what texts are measured with: "head", "hhea", "hmtx" and a format 4 "cmap", glyph i + 1
-/// for the i-th character given. Glyphs from <c>metricCount</c> on share the last full metric's advance.
+/// for the i-th character given. Glyphs from <c>metricCount</c> on share the last full metric's advance. Asked for,
+/// <c>outlines</c> bytes of a "glyf" table come last, as a real font's outlines do.
 /// </summary>
 internal static class TestFont
 {
-    public static byte[] Build(int unitsPerEm, (char Character, int Advance)[] glyphs, int? metricCount = null)
+    public static byte[] Build(int unitsPerEm, (char Character, int Advance)[] glyphs, int? metricCount = null, int outlines = 0)
     {
         var metrics = metricCount ?? glyphs.Length + 1;
         var head = new byte[54];
@@ -20,7 +21,8 @@ internal static class TestFont
         var hmtx = new byte[4 * metrics];
         for (var m = 1; m < metrics; m++)
             BinaryPrimitives.WriteUInt16BigEndian(hmtx.AsSpan(4 * m), (ushort)glyphs[m - 1].Advance);
-        return Assemble(("cmap", Cmap(glyphs)), ("head", head), ("hhea", hhea), ("hmtx", hmtx));
+        (string, byte[])[] tables = [("cmap", Cmap(glyphs)), ("head", head), ("hhea", hhea), ("hmtx", hmtx)];
+        return Assemble(outlines > 0 ? [.. tables, ("glyf", new byte[outlines])] : tables);
     }
 
     /// <summary>One segment per character, mapped by its delta, then the closing segment.</summary>

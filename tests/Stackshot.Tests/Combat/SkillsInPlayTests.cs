@@ -21,7 +21,8 @@ public sealed class SkillsInPlayTests : GameBoot
     public SkillsInPlayTests()
     {
         events = new EventLog();
-        foreach (var file in Directory.EnumerateFiles(ShippedAssets, "*.json", SearchOption.AllDirectories))
+        // Every shipped file, the font among them, so that only the table this test changes differs.
+        foreach (var file in Directory.EnumerateFiles(ShippedAssets, "*", SearchOption.AllDirectories))
         {
             var target = Path.Combine(AssetRoot, Path.GetRelativePath(ShippedAssets, file));
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);

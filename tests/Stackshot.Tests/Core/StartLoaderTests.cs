@@ -111,6 +111,36 @@ public class StartLoaderTests : GameBoot
         Assert.Equal(0, store.Writes);
     }
 
+    public static TheoryData<string> FontDamage => new() { "missing", "cut in half", "not a font" };
+
+    [Theory]
+    [MemberData(nameof(FontDamage))]
+    public void A_damaged_or_missing_font_holds_the_splash_naming_the_file_logged_once_and_writes_no_save(string damage)
+    {
+        var store = new WriteCountingStore();
+        KeyValueStore.Use(store);
+        foreach (var shipped in new[] { Localization.LocalePath, "stages" })
+            WriteAsset(shipped, File.ReadAllText(Path.Combine(ShippedAssets, shipped + ".json")));
+        var fonts = Path.Combine(AssetRoot, "fonts");
+        Directory.CreateDirectory(fonts);
+        var shippedFont = Directory.GetFiles(Path.Combine(ShippedAssets, "fonts"), "*.otf").Single();
+        var font = Path.Combine(fonts, Path.GetFileName(shippedFont));
+        var bytes = File.ReadAllBytes(shippedFont);
+        if (damage == "cut in half") File.WriteAllBytes(font, bytes[..(bytes.Length / 2)]);
+        else if (damage == "not a font") File.WriteAllText(font, "<html>404 Not Found</html>");
+        var named = damage == "missing" ? fonts : font;
+
+        Boot(shippedAssets: false);
+        Runner.RunFor(7f);
+
+        Assert.Equal(GameWorld.LOADER_SCENE, ActiveScene);
+        Assert.Contains(named, Caption.text);
+        Assert.StartsWith("Cannot start: ", Caption.text);
+        Assert.Equal(1f, Splash.color.a);
+        Assert.Single(Log, l => l.Level == LogLevel.Error && l.Line.Contains(named));
+        Assert.Equal(0, store.Writes);
+    }
+
     [Fact]
     public void Values_stored_in_an_earlier_run_are_there_when_Main_starts()
     {

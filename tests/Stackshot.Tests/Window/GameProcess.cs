@@ -110,6 +110,13 @@ internal sealed class GameProcess : IDisposable
         process.WaitForExit();
     }
 
+    /// <summary>Sends <paramref name="signal"/> (SIGTERM 15, SIGINT 2) and waits up to <paramref name="bound"/> for the exit.</summary>
+    public bool StopsWithin(int signal, TimeSpan bound)
+    {
+        if (!process.HasExited) _ = SendSignal(process.Id, signal);
+        return process.WaitForExit(bound);
+    }
+
     public void Dispose()
     {
         Terminate();
