@@ -21,6 +21,9 @@ public sealed class DesktopRunner
     /// </summary>
     internal const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow;
 
+    /// <summary>What raylib prints of its own: its warnings and errors.</summary>
+    internal const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
+
     public static string LogFileName => Application.productName.ToLowerInvariant() + ".log";
     public static string ScreenshotVariable => DataFolders.EnvironmentPrefix(Application.productName) + "_SCREENSHOT";
 
@@ -80,7 +83,7 @@ public sealed class DesktopRunner
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestClose);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestClose);
         var screenshot = Screenshot.FromEnvironment();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(TraceLevel);
         Raylib.SetConfigFlags(WindowFlags);
         Raylib.InitWindow(Width, Height, Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
