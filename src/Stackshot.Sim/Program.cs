@@ -1,6 +1,9 @@
 namespace Stackshot.Sim;
 
-/// <summary>The designers' simulator: plays the real game headless with a careful bot and reports each stage.</summary>
+/// <summary>
+/// The designers' simulator: plays the real game headless with a careful bot and reports each stage. The game's log
+/// goes to "sim.log" in the data folder, its warnings and errors also to standard error.
+/// </summary>
 public static class Program
 {
     public const int ExitOk = 0;
@@ -27,6 +30,8 @@ public static class Program
                             "give the simulator a data folder of its own.");
             return ExitFolderInUse;
         }
+        // The game's log, so that what it says (a profile moved aside) is kept; its warnings are shown as well.
+        using var log = LogFile.Open(options.DataDir, Simulator.LOG_FILE, error, LogLevel.Warning);
         new Simulator(options, output).Run();
         return ExitOk;
     }

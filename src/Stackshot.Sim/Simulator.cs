@@ -18,6 +18,9 @@ public sealed class Simulator(SimOptions options, TextWriter output)
 {
     public const string PRODUCT = "Stackshot";
 
+    /// <summary>The log the simulator keeps in its data folder.</summary>
+    public const string LOG_FILE = "sim.log";
+
     // The loader shows its splash for 5 s before "Main"; far more than that means the game cannot start.
     private const int BootFrames = 60 * 60;
 
@@ -127,9 +130,9 @@ public sealed class Simulator(SimOptions options, TextWriter output)
             AmmoLost = lost,
             BoxFrames = tally.BoxFrames.ToArray(),
             GoldBefore = goldBefore,
-            GoldAfter = Storage.GetGoldNum(),
         };
-        played = played with { ContinuedBy = Continue(outcome) };
+        // The gold is read once the stage's screen is left, so that a coin of its last balls landing meanwhile is its own.
+        played = played with { ContinuedBy = Continue(outcome), GoldAfter = Storage.GetGoldNum() };
         return BuyUpgrade(played);
     }
 
@@ -143,15 +146,17 @@ public sealed class Simulator(SimOptions options, TextWriter output)
     {
         // Claimable goals first, as a player who sees the badge does: their gold may pay for the upgrade, and opening
         // an upgrade panel would close a waiting claim's offer.
+        var unclaimed = Storage.GetGoldNum();
         if (Shown(AchieveButton.BADGE_PATH)) ClaimAchievements(AchieveButton.PATH);
+        var gold = Storage.GetGoldNum();
+        played = played with { GoldRewarded = gold - unclaimed };
         var ship = Storage.GetPlayerModelIndex();
-        var choice = UpgradeChoice.Choose(UpgradeChoice.LostAmmunition(played), ship, Storage.GetGoldNum());
+        var choice = UpgradeChoice.Choose(UpgradeChoice.LostAmmunition(played), ship, gold);
         if (choice == UpgradeCtrl.NONE || !Shown(UpgradeHud.Buttons[choice]))
         {
             CloseOffer();
-            return played;
+            return played with { GoldSpent = gold - Storage.GetGoldNum() };
         }
-        var gold = Storage.GetGoldNum();
         var before = Levels();
         var videos = 0;
         // A panel the chapter start offered by itself, or one sliding, comes to rest first.

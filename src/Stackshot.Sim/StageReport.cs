@@ -41,6 +41,12 @@ public sealed record StageReport
     public int GoldAfter { get; init; }
     public string ContinuedBy { get; init; } = "";
 
+    /// <summary>
+    /// Achievement gold the bot claimed after this stage, before buying: with <see cref="GoldSpent"/> it takes
+    /// <see cref="GoldAfter"/> to the next stage's <see cref="GoldBefore"/>.
+    /// </summary>
+    public int GoldRewarded { get; init; }
+
     /// <summary>Gold the bot spent on upgrades after this stage, before the next one started.</summary>
     public int GoldSpent { get; init; }
 
@@ -55,6 +61,6 @@ public sealed record StageReport
     /// <summary>The line printed for the stage.</summary>
     public string Describe() => string.Create(CultureInfo.InvariantCulture,
         $"stage {Stage,3}: {Outcome,-11} {Frames,6} frames, {Shots,4} shots, {BlockHits,2} block hits, {Debuffs,2} debuffs, " +
-        $"{CloseShots,3} close shots, {SkillsUsed,2} skills, ammunition {AmmoStart} -> {AmmoEnd} (lost {AmmoLost}), gold {GoldBefore} -> {GoldAfter}, " +
+        $"{CloseShots,3} close shots, {SkillsUsed,2} skills, ammunition {AmmoStart} -> {AmmoEnd} (lost {AmmoLost}), gold {GoldBefore} -> {GoldAfter}, {GoldRewarded} claimed, " +
         $"{Upgrades.Count()} upgrades for {GoldSpent} and {UpgradeVideos} videos");
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Stackshot.Engine;
@@ -17,10 +19,23 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
     {
     }
 
-    /// <summary>Opens the sound device; without one, the game runs silent and says so once.</summary>
+    /// <summary>Opens the sound device; without one, the game runs silent and says so in one line.</summary>
     public static IAudioOutput Open()
     {
-        Raylib.InitAudioDevice();
+        // Without a sound card ALSA prints every device it probes and fails on standard error, some 35 lines, and
+        // raylib adds a warning of its own: both are kept quiet while the device opens, and the line below says it.
+        var setAlsaHandler = AlsaErrorHandlerSetter();
+        if (setAlsaHandler != null) setAlsaHandler(&IgnoreAlsaError);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        try
+        {
+            Raylib.InitAudioDevice();
+        }
+        finally
+        {
+            Raylib.SetTraceLogLevel(DesktopRunner.TraceLevel);
+            if (setAlsaHandler != null) setAlsaHandler(null);
+        }
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudioOutput();
         Debug.LogWarning("No sound device could be opened; the game runs without sound.");
         return new SilentAudioOutput();
@@ -70,6 +85,21 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
         idle.Clear();
         sounds.Clear();
         Raylib.CloseAudioDevice();
+    }
+
+    /// <summary>ALSA's <c>snd_lib_error_set_handler</c>, where the ALSA library is there to be loaded; a null handler restores its own.</summary>
+    private static delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<byte*, int, byte*, int, byte*, void>, int> AlsaErrorHandlerSetter()
+    {
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libasound.so.2", out var alsa)) return null;
+        return NativeLibrary.TryGetExport(alsa, "snd_lib_error_set_handler", out var setter)
+            ? (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<byte*, int, byte*, int, byte*, void>, int>)setter
+            : null;
+    }
+
+    // ALSA's handler also takes the message's arguments after the format; a handler that reads none can ignore them.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void IgnoreAlsaError(byte* file, int line, byte* function, int error, byte* format)
+    {
     }
 
     private Sound SoundFor(AudioClip clip)

@@ -25,6 +25,9 @@ public sealed class DesktopRunner
     /// <summary>While minimised the loop only reads the window's events, this often.</summary>
     private static readonly TimeSpan MinimisedPoll = TimeSpan.FromMilliseconds(50);
 
+    /// <summary>What raylib prints of its own: its warnings and errors.</summary>
+    internal const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
+
     public static string LogFileName => Application.productName.ToLowerInvariant() + ".log";
     public static string ScreenshotVariable => DataFolders.EnvironmentPrefix(Application.productName) + "_SCREENSHOT";
 
@@ -74,15 +77,15 @@ public sealed class DesktopRunner
         {
             var message = DisplayProbe.Message(Title, noDisplay);
             Console.Error.WriteLine(message);
-            LogFile.AppendLine(folder, LogLevel.Error, message);
+            LogFile.AppendLine(folder, LogFileName, LogLevel.Error, message);
             return ExitNoDisplay;
         }
-        using var log = LogFile.Open(folder);
+        using var log = LogFile.Open(folder, LogFileName, Console.Out, LogLevel.Info);
         if (instance.Path != Path.Combine(Path.GetFullPath(folder), InstanceLock.FileName(Application.productName)))
             Debug.Log($"The data folder cannot be written; this copy holds its lock in {instance.Path}.");
         using var signals = stop = StopSignal.Listen();
         var screenshot = Screenshot.FromEnvironment();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(TraceLevel);
         RaylibLog.Install(new RaylibLog(Console.Out, NoWindow));
         Raylib.SetConfigFlags(WindowFlags);
         Raylib.InitWindow(Width, Height, Title);
@@ -261,72 +264,6 @@ public sealed class DesktopRunner
             {
                 Raylib.UnloadImage(image);
             }
-        }
-    }
-
-    /// <summary>The log on disk and on the console, for as long as the window runs.</summary>
-    private sealed class LogFile : IDisposable
-    {
-        private readonly object gate = new();
-        private readonly StreamWriter? writer;
-        private readonly IDisposable sink;
-
-        private LogFile(StreamWriter? writer)
-        {
-            this.writer = writer;
-            sink = Debug.AddSink(Write);
-        }
-
-        public static LogFile Open(string folder)
-        {
-            var path = Path.Combine(folder, LogFileName);
-            StreamWriter? writer = null;
-            string? problem = null;
-            try
-            {
-                Directory.CreateDirectory(folder);
-                if (File.Exists(path)) File.Move(path, Path.Combine(folder, Path.ChangeExtension(LogFileName, ".previous.log")), true);
-                writer = new StreamWriter(path, false) { AutoFlush = true };
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                problem = e.Message;
-            }
-            var log = new LogFile(writer);
-            if (problem is not null)
-                Debug.LogWarning($"The log file {path} could not be opened ({problem}); logging to the console only.");
-            return log;
-        }
-
-        /// <summary>Adds one line to the log as it stands, keeping the earlier runs' lines; skipped where it cannot be written.</summary>
-        public static void AppendLine(string folder, LogLevel level, string message)
-        {
-            try
-            {
-                if (Directory.Exists(folder)) File.AppendAllText(Path.Combine(folder, LogFileName), Line(level, message) + "\n");
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"The log in {folder} could not be written: {e.Message}");
-            }
-        }
-
-        private static string Line(LogLevel level, string message) => $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{level}] {message}";
-
-        private void Write(LogLevel level, string message)
-        {
-            var line = Line(level, message);
-            lock (gate)
-            {
-                Console.WriteLine(line);
-                writer?.WriteLine(line);
-            }
-        }
-
-        public void Dispose()
-        {
-            sink.Dispose();
-            lock (gate) writer?.Dispose();
         }
     }
 }

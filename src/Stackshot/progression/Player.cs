@@ -258,12 +258,11 @@ public sealed class Player : Behaviour
         }
     }
 
-    /// <summary>A rewarded video ended watched: only the card that asked for it counts it, once.</summary>
+    /// <summary>A rewarded video ended watched: only the card that asked for it counts it, and says so, once.</summary>
     public void OnRewardSuccess(EventDetail detail)
     {
-        Debug.Log("watch video for model " + Number(modelIndex) + " success");
         if (!isPlayedVideo) return;
-        Debug.Log("watch video for model isPlayedVideo true");
+        Debug.Log("watch video for model " + Number(modelIndex) + " success");
         Storage.WatchVideoForModel(modelIndex);
         Redraw();
     }

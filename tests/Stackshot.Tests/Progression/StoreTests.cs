@@ -179,7 +179,7 @@ public sealed class StoreTests : Screens.ScreenFixture
     }
 
     // "own" is the card's video watched to the end, "closed" the same closed early, "other" a video another
-    // screen asked for, "again" one more reward message with nobody asking.
+    // screen asked for, "again" one more reward message with nobody asking. The log says each credit once.
     [Theory]
     [InlineData("own", 3)]
     [InlineData("closed", 2)]
@@ -220,6 +220,8 @@ public sealed class StoreTests : Screens.ScreenFixture
         Assert.Equal(watched, Storage.GetRewardWatchedNum(3));
         Assert.Equal(watched + "/5", Card(3).gvCount!.text);
         Assert.Equal(0, Storage.GetPlayerModelPurchased(3));
+        Assert.Equal(Enumerable.Repeat("watch video for model 3 success", watched - 2),
+            Log.Select(l => l.Line).Where(l => l.StartsWith("watch video for model", StringComparison.Ordinal) && !l.EndsWith(" 3", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -40,7 +40,9 @@ public sealed class EndToEndTests : FreshGameTest
         }
     }
 
-    private List<JsonElement> Simulate(int seed, int stages)
+    private List<JsonElement> Simulate(int seed, int stages) => Simulate(seed, stages, out _);
+
+    private List<JsonElement> Simulate(int seed, int stages, out string errors)
     {
         Assert.True(File.Exists(Assembly), $"The simulator is not built at {Assembly}.");
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -57,6 +59,7 @@ public sealed class EndToEndTests : FreshGameTest
         if (!process.WaitForExit(TimeSpan.FromMinutes(15))) process.Kill(entireProcessTree: true);
         process.WaitForExit();
         Assert.True(process.ExitCode == SimProgram.ExitOk, $"exit {process.ExitCode}: {error.Result}{output.Result}");
+        errors = error.Result;
         return File.ReadAllLines(Report).Select(line => JsonDocument.Parse(line).RootElement).ToList();
     }
 
@@ -72,6 +75,21 @@ public sealed class EndToEndTests : FreshGameTest
         {
             KeyValueStore.Use(new MemoryKeyValueBackend());
         }
+    }
+
+    private static int Gold(JsonElement line, string key) => line.GetProperty(key).GetInt32();
+
+    /// <summary>Each line's gold, less what was spent and plus what was claimed after it, is the next line's gold before.</summary>
+    private static void AssertGoldChains(IReadOnlyList<JsonElement> lines)
+    {
+        for (var i = 1; i < lines.Count; i++)
+        {
+            var (last, next) = (lines[i - 1], lines[i]);
+            Assert.True(Gold(last, "goldAfter") - Gold(last, "goldSpent") + Gold(last, "goldRewarded") == Gold(next, "goldBefore"),
+                $"{Describe(last)}: gold {Gold(last, "goldAfter")}, {Gold(last, "goldSpent")} spent, " +
+                $"{Gold(last, "goldRewarded")} claimed; the next stage starts with {Gold(next, "goldBefore")}");
+        }
+        Assert.All(lines, l => Assert.True(Gold(l, "goldSpent") >= 0 && Gold(l, "goldRewarded") >= 0, Describe(l)));
     }
 
     private static string Describe(JsonElement line) =>
@@ -143,10 +161,8 @@ public sealed class EndToEndTests : FreshGameTest
 
         Assert.All(lines, l => Assert.True(l.GetProperty("outcome").GetString() == StageReport.CLEARED, Describe(l)));
         // Between the two stages the claim pays 500 gold, before the bot buys its upgrade.
-        var (stage3, stage4) = (lines[0], lines[1]);
-        var claimed = stage4.GetProperty("goldBefore").GetInt32()
-            - (stage3.GetProperty("goldAfter").GetInt32() - stage3.GetProperty("goldSpent").GetInt32());
-        Assert.Equal(500, claimed);
+        Assert.Equal(500, Gold(lines[0], "goldRewarded"));
+        AssertGoldChains(lines);
         Assert.True(FromProfile(Data, () => Storage.IsAchieveRewarded(0)));
         Assert.Contains("\"RECEIVE_ACHIEVE_REWARD_1\"", File.ReadAllText(Path.Combine(Data, AnalyticsLog.FileName)));
     }
@@ -171,5 +187,45 @@ public sealed class EndToEndTests : FreshGameTest
         Assert.Equal([40, 40], lines.Select(l => l.GetProperty("stage").GetInt32()));
         // Only the restart button records the best stage on its way to the replay.
         Assert.Equal(40, FromProfile(Data, () => KeyValueStore.GetInt(Storage.Key.MAX_STAGE_INDEX)));
+        // Nothing of the lost attempt earns gold after it: what it ends with is what the replay starts with.
+        AssertGoldChains(lines);
+    }
+
+    [Fact]
+    public void Over_stages_with_claims_and_upgrades_each_lines_gold_leads_to_the_next()
+    {
+        Directory.CreateDirectory(Data);
+        FromProfile(Data, () =>
+        {
+            Storage.InitStageCompleted();
+            KeyValueStore.SetInt(Storage.Key.STAGE_INDEX, 3);
+            return 0;
+        });
+
+        var lines = Simulate(seed: 1, stages: 6);
+
+        AssertGoldChains(lines);
+        // The run claims goals between stages and spends gold on levels, so the chain is tested on both.
+        Assert.True(lines.Take(lines.Count - 1).Count(l => Gold(l, "goldRewarded") > 0) >= 2, string.Join("\n", lines.Select(Describe)));
+        Assert.Contains(lines.Take(lines.Count - 1), l => Gold(l, "goldSpent") > 0);
+    }
+
+    [Fact]
+    public void A_profile_that_cannot_be_read_is_moved_aside_and_said_on_standard_error_and_in_the_simulators_log()
+    {
+        Directory.CreateDirectory(Data);
+        File.WriteAllText(Path.Combine(Data, KeyValueStore.FileName), "not a database, and never was one");
+
+        var line = Assert.Single(Simulate(seed: 1, stages: 1, out var errors));
+
+        Assert.Equal(-1, line.GetProperty("stage").GetInt32());
+        Assert.Contains("is not readable", errors);
+        Assert.Contains("A new empty profile was started", errors);
+        var log = File.ReadAllText(Path.Combine(Data, Simulator.LOG_FILE));
+        Assert.Contains("[Warning] The saved profile", log);
+        Assert.Contains("A new empty profile was started", log);
+        // The log holds the game's own lines too, which stay off standard error.
+        Assert.Contains("[Info]", log);
+        Assert.DoesNotContain("[Info]", errors);
     }
 }

@@ -13,14 +13,14 @@ public sealed class ReportTests : FreshGameTest
     private static readonly string[] Keys =
     [
         "seed", "stage", "outcome", "frames", "shots", "blockHits", "debuffs", "closeShots", "skillsUsed", "ammoStart",
-        "ammoEnd", "ammoLost", "boxFrames", "goldBefore", "goldAfter", "continuedBy", "goldSpent", "upgrades",
-        "upgradeVideos",
+        "ammoEnd", "ammoLost", "boxFrames", "goldBefore", "goldAfter", "continuedBy", "goldRewarded", "goldSpent",
+        "upgrades", "upgradeVideos",
     ];
 
     private static readonly string[] Counts =
     [
         "frames", "shots", "blockHits", "debuffs", "closeShots", "skillsUsed", "ammoStart", "ammoEnd", "ammoLost",
-        "goldBefore", "goldAfter", "goldSpent", "upgradeVideos",
+        "goldBefore", "goldAfter", "goldRewarded", "goldSpent", "upgradeVideos",
     ];
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "stackshot-sim-report-" + Guid.NewGuid().ToString("N"));

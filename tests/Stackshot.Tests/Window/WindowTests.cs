@@ -73,6 +73,24 @@ public sealed class WindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void The_sound_device_is_opened_without_the_sound_libraries_printing_and_its_absence_is_one_line()
+    {
+        Tools();
+        var data = Folder("stackshot-sound-");
+        using (var game = GameProcess.Start(data, display!.Name))
+        {
+            AssertWindowShown(game);
+            // The sound device is opened just after the window.
+            Thread.Sleep(2000);
+            game.Terminate();
+            Assert.DoesNotContain("ALSA lib", game.Errors);
+            Assert.DoesNotContain("AUDIO:", game.ToString());
+        }
+        var log = File.ReadAllLines(Path.Combine(data, "stackshot.log"));
+        Assert.InRange(log.Count(l => l.Contains("No sound device", StringComparison.Ordinal)), 0, 1);
+    }
+
+    [SkippableFact]
     public void In_a_save_folder_it_cannot_write_the_game_plays_with_a_notice_and_changes_nothing_there()
     {
         var (import, _, _) = Tools();
