@@ -3,8 +3,10 @@ namespace Stackshot.Engine;
 /// <summary>
 /// The persistent store of the saved profile. By default one SQLite database in the data folder, opened on
 /// first use; every write is committed before the call returns. Where the profile cannot be written, play goes
-/// on from a copy in memory, <see cref="SaveProblem"/> says why, and the file is left as it is. Writes that belong
-/// together go through <see cref="Batch"/>, which commits them as one transaction. Called from the game thread.
+/// on from a copy in memory, <see cref="SaveProblem"/> says why, and the file is left as it is. Where the profile
+/// cannot be read, it is moved aside, a new one is started and <see cref="ReadProblem"/> says where the old one went.
+/// Writes that belong together go through <see cref="Batch"/>, which commits them as one transaction. Called from the
+/// game thread.
 /// </summary>
 public static class KeyValueStore
 {
@@ -20,6 +22,9 @@ public static class KeyValueStore
     /// <summary>Why progress is not being saved; null while every write reaches the profile on disk.</summary>
     public static string? SaveProblem { get; private set; }
 
+    /// <summary>Why the game starts with a new profile though one was saved; null when the saved one was read.</summary>
+    public static string? ReadProblem { get; private set; }
+
     /// <summary>Opens the profile now rather than on first use, so that a problem is known from the start.</summary>
     public static void Open() => _ = Backend;
 
@@ -30,6 +35,7 @@ public static class KeyValueStore
         backend?.Dispose();
         backend = newBackend;
         SaveProblem = null;
+        ReadProblem = null;
     }
 
     public static void Close()
@@ -38,6 +44,7 @@ public static class KeyValueStore
         backend?.Dispose();
         backend = null;
         SaveProblem = null;
+        ReadProblem = null;
     }
 
     public static int GetInt(string key, int defaultValue = 0)
@@ -45,6 +52,18 @@ public static class KeyValueStore
         ArgumentNullException.ThrowIfNull(key);
         if (pending is not null && pending.TryGetValue(key, out var written)) return written is int number ? number : defaultValue;
         return Backend.TryGetInt(key, out var value) ? value : defaultValue;
+    }
+
+    /// <summary>False when the key is absent or holds something other than a 32-bit integer.</summary>
+    public static bool TryGetInt(string key, out int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (pending is not null && pending.TryGetValue(key, out var written))
+        {
+            value = written is int number ? number : 0;
+            return written is int;
+        }
+        return Backend.TryGetInt(key, out value);
     }
 
     public static string GetString(string key, string defaultValue = "")
@@ -107,7 +126,11 @@ public static class KeyValueStore
         var path = Path.Combine(folder, FileName);
         try
         {
-            return SqliteKeyValueBackend.Open(path);
+            var store = SqliteKeyValueBackend.Open(path);
+            if (store.MovedAside is { } moved)
+                ReadProblem = $"The saved progress could not be read, so a new game starts. The old file was kept as " +
+                              $"{Path.GetFileName(moved)} in {folder}.";
+            return store;
         }
         catch (IOException e)
         {

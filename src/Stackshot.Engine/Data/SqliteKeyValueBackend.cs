@@ -36,6 +36,9 @@ public sealed class SqliteKeyValueBackend : IKeyValueBackend
             true);
     }
 
+    /// <summary>Where the unreadable file found at opening was moved; null when the file was read.</summary>
+    public string? MovedAside { get; private set; }
+
     /// <summary>
     /// Opens the store at <paramref name="path"/>, creating the folder and the file when missing. Throws
     /// <see cref="IOException"/> when the folder cannot be created or the file cannot be opened for writing.
@@ -54,6 +57,7 @@ public sealed class SqliteKeyValueBackend : IKeyValueBackend
             Debug.LogWarning($"The saved profile {fullPath} is not readable ({unreadable.Message}); it was moved to {movedTo}.");
             var fresh = Connect(fullPath);
             Debug.LogWarning($"A new empty profile was started at {fullPath}.");
+            fresh.MovedAside = movedTo;
             return fresh;
         }
     }

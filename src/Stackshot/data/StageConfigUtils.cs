@@ -14,6 +14,13 @@ public static class StageConfigUtils
     /// <summary>The stage whose rings are never drawn at random.</summary>
     private const int ReservedBlockConfig = 10;
 
+    /// <summary>
+    /// The last stage the game lays out, shown as stage 500: 35 platforms and nodes on the progress bar, and a boss
+    /// box of 254,551,188 gold, well inside a 32-bit number (the reward passes it from stage 572). Clearing it plays
+    /// it again.
+    /// </summary>
+    public const int LAST_STAGE_INDEX = 499;
+
     private static StageConfig[]? configs;
 
     public static readonly Color[] SC =

@@ -5,7 +5,9 @@ namespace Stackshot.Data;
 
 /// <summary>
 /// The saved profile. Every read goes to the store afresh; nothing is cached here, so the store is the only
-/// truth. An absent key reads as its default.
+/// truth. An absent key reads as its default. An integer is read within the range the game can reach
+/// (<see cref="RangeOf"/>): a value outside it, or a text where a number belongs, is logged once and read repaired,
+/// and the key's next write stores the repaired value. Additions stop at the range's ends instead of wrapping.
 /// </summary>
 public static class Storage
 {
@@ -45,18 +47,53 @@ public static class Storage
 
     private const string NotEnoughGoldMessage = "金币数不足";
 
-    public static bool IsSoundMuted() => KeyValueStore.GetInt(SOUND_MUTED) == 1;
+    private const string PurchasedPrefix = "player_";
+    private const string PurchasedSuffix = "_purchased";
+
+    // The longest layout the game writes is a few hundred characters; a longer text is damage, not a layout.
+    private const int MaxLayoutLength = 4096;
+
+    private static readonly StoredRange Count = new(0, int.MaxValue);
+    private static readonly StoredRange Flag = new(0, 1, 0);
+
+    // yyyyMMdd with a four-digit year.
+    private static readonly StoredRange DateStamp = new(10000101, 99991231);
+
+    /// <summary>
+    /// The values the game can give an integer key, or null for a key that holds text or is none of the profile's.
+    /// </summary>
+    public static StoredRange? RangeOf(string key) => key switch
+    {
+        Key.BULLET_NUM or Key.GOLD_NUM or Key.LOGIN_DAYS or Key.WATCHED_VIDEO_NUM or Key.REVIVE_TIMES or Key.DIED_TIMES
+            or Key.SKILL_TIMES or Key.REVIVED_BY_VIDEO or Key.UPGRADE_BY_VIDEO => Count,
+        Key.BULLET_OVER_TIME => new StoredRange(0, 0),
+        Key.STAGE_INDEX => new StoredRange(-1, StageConfigUtils.LAST_STAGE_INDEX),
+        Key.MAX_STAGE_INDEX => new StoredRange(0, StageConfigUtils.LAST_STAGE_INDEX),
+        Key.PLAYER_MODEL_INDEX => new StoredRange(0, GameConfig.SHIP_NAMES.Length - 1, 0),
+        Key.FIRST_LOGIN_TIME or Key.LAST_LOGIN_TIME => DateStamp,
+        Key.INIT_STAGE_COMPLETED or Key.SKILL_GUIDE_SHOWED or Key.MENU_GUIDE_SHOWED or SOUND_MUTED => Flag,
+        _ when IsComposed(key, SpeedPrefix) => new StoredRange(0, UpgradeConfig.SPEED_MAX_LEVEL - 1),
+        _ when IsComposed(key, LifePrefix) => new StoredRange(0, UpgradeConfig.LIFE_MAX_LEVEL - 1),
+        _ when IsComposed(key, ComboPrefix) => new StoredRange(0, UpgradeConfig.COMBO_MAX_LEVEL - 1),
+        _ when IsComposed(key, SkillPrefix) => new StoredRange(0, UpgradeConfig.SKILL_MAX_LEVEL - 1),
+        _ when IsComposed(key, VideoForModelPrefix) => Count,
+        _ when IsComposed(key, AchieveRewardedPrefix) => Flag,
+        _ when IsComposed(key, PurchasedPrefix, PurchasedSuffix) => Flag,
+        _ => null,
+    };
+
+    public static bool IsSoundMuted() => Read(SOUND_MUTED) == 1;
 
     public static void SetSoundMuted(bool muted) => KeyValueStore.SetInt(SOUND_MUTED, muted ? 1 : 0);
 
-    public static int GetBulletNum(int defaultValue) => KeyValueStore.GetInt(Key.BULLET_NUM, defaultValue);
+    public static int GetBulletNum(int defaultValue) => Read(Key.BULLET_NUM, defaultValue);
 
     public static int AddBulletNum(int num) => Add(Key.BULLET_NUM, num);
 
     /// <summary>Never goes below 0.</summary>
     public static int ReduceBulletNum(int num)
     {
-        var current = KeyValueStore.GetInt(Key.BULLET_NUM);
+        var current = Read(Key.BULLET_NUM);
         var left = current < num ? 0 : current - num;
         KeyValueStore.SetInt(Key.BULLET_NUM, left);
         return left;
@@ -66,8 +103,9 @@ public static class Storage
 
     public static void SetBulletOverTime(int time) => KeyValueStore.SetInt(Key.BULLET_OVER_TIME, time);
 
-    public static int GetGoldNum() => KeyValueStore.GetInt(Key.GOLD_NUM);
+    public static int GetGoldNum() => Read(Key.GOLD_NUM);
 
+    /// <summary>The total stops at the largest 32-bit number and at 0.</summary>
     public static int AddGoldNum(int num) => Add(Key.GOLD_NUM, num);
 
     /// <summary>Callers check the gold first; spending more than is held is a fault and writes nothing.</summary>
@@ -85,22 +123,23 @@ public static class Storage
     /// </summary>
     public static void Exchange(Action writes) => KeyValueStore.Batch(writes);
 
-    public static int GetStageIndex() => KeyValueStore.GetInt(Key.STAGE_INDEX);
+    public static int GetStageIndex() => Read(Key.STAGE_INDEX);
 
+    /// <summary>Clearing the last stage (<see cref="StageConfigUtils.LAST_STAGE_INDEX"/>) leaves it to be played again.</summary>
     public static int StageClear() => Add(Key.STAGE_INDEX, 1);
 
     /// <summary>Stage index -1 is the introductory stage.</summary>
     public static void BeginInitStage() => KeyValueStore.SetInt(Key.STAGE_INDEX, -1);
 
     public static bool IsInitStageCompleted() =>
-        GetStageIndex() > 0 || KeyValueStore.GetInt(Key.INIT_STAGE_COMPLETED) == 1;
+        GetStageIndex() > 0 || Read(Key.INIT_STAGE_COMPLETED) == 1;
 
     public static void InitStageCompleted() => KeyValueStore.SetInt(Key.INIT_STAGE_COMPLETED, 1);
 
     public static void RecordMaxStage()
     {
         var stage = GetStageIndex();
-        if (KeyValueStore.GetInt(Key.MAX_STAGE_INDEX) < stage) KeyValueStore.SetInt(Key.MAX_STAGE_INDEX, stage);
+        if (Read(Key.MAX_STAGE_INDEX) < stage) KeyValueStore.SetInt(Key.MAX_STAGE_INDEX, stage);
     }
 
     public static void SetPresentBlockes(StageBlockInfo info) =>
@@ -114,6 +153,13 @@ public static class Storage
     {
         if (!KeyValueStore.HasKey(Key.PRESENT_BLOCKES)) return null;
         var text = KeyValueStore.GetString(Key.PRESENT_BLOCKES);
+        if (text.Length > MaxLayoutLength)
+        {
+            Debug.LogWarningOnce(Key.PRESENT_BLOCKES + ":" + text.Length.ToString(CultureInfo.InvariantCulture),
+                $"The stored stage layout \"{Key.PRESENT_BLOCKES}\" is {text.Length} characters long, longer than any " +
+                "layout; the stage will be laid out afresh.");
+            return null;
+        }
         try
         {
             return JsonUtility.FromJson<StageBlockInfo>(text);
@@ -127,19 +173,15 @@ public static class Storage
     }
 
     /// <summary>
-    /// The selected ship; an index outside the catalogue (an edited or foreign profile) reads as ship 0, so no
-    /// reader indexes past the ships. The stored value is left as it is.
+    /// The selected ship; an index outside the catalogue (an edited or foreign profile) reads as ship 0, the ship
+    /// always owned, so no reader indexes past the ships.
     /// </summary>
-    public static int GetPlayerModelIndex()
-    {
-        var index = KeyValueStore.GetInt(Key.PLAYER_MODEL_INDEX);
-        return index >= 0 && index < GameConfig.SHIP_NAMES.Length ? index : 0;
-    }
+    public static int GetPlayerModelIndex() => Read(Key.PLAYER_MODEL_INDEX);
 
     public static void SetPlayerModelIndex(int index) => KeyValueStore.SetInt(Key.PLAYER_MODEL_INDEX, index);
 
     /// <summary>1 when owned. The key counts ships from 1: ship 0 is "player_1_purchased".</summary>
-    public static int GetPlayerModelPurchased(int index) => KeyValueStore.GetInt(PurchasedKey(index));
+    public static int GetPlayerModelPurchased(int index) => Read(PurchasedKey(index));
 
     public static void PurchasePlayerModel(int index) => KeyValueStore.SetInt(PurchasedKey(index), 1);
 
@@ -152,27 +194,27 @@ public static class Storage
         return owned;
     }
 
-    public static int GetShipSpeedUpgradeLevel(int index) => KeyValueStore.GetInt(Composed(SpeedPrefix, index));
-    public static int GetShipLifeUpgradeLevel(int index) => KeyValueStore.GetInt(Composed(LifePrefix, index));
-    public static int GetShipSkillUpgradeLevel(int index) => KeyValueStore.GetInt(Composed(SkillPrefix, index));
-    public static int GetShipComboUpgradeLevel(int index) => KeyValueStore.GetInt(Composed(ComboPrefix, index));
+    public static int GetShipSpeedUpgradeLevel(int index) => Read(Composed(SpeedPrefix, index));
+    public static int GetShipLifeUpgradeLevel(int index) => Read(Composed(LifePrefix, index));
+    public static int GetShipSkillUpgradeLevel(int index) => Read(Composed(SkillPrefix, index));
+    public static int GetShipComboUpgradeLevel(int index) => Read(Composed(ComboPrefix, index));
 
     public static int UpgradeShipSpeedLevel(int index) => Add(Composed(SpeedPrefix, index), 1);
     public static int UpgradeShipLifeLevel(int index) => Add(Composed(LifePrefix, index), 1);
     public static int UpgradeShipSkillLevel(int index) => Add(Composed(SkillPrefix, index), 1);
     public static int UpgradeShipComboLevel(int index) => Add(Composed(ComboPrefix, index), 1);
 
-    public static int GetRewardWatchedNum(int index) => KeyValueStore.GetInt(Composed(VideoForModelPrefix, index));
+    public static int GetRewardWatchedNum(int index) => Read(Composed(VideoForModelPrefix, index));
 
     public static void WatchVideoForModel(int index) => Add(Composed(VideoForModelPrefix, index), 1);
 
     public static void ReceiveAchieveReward(int index) => KeyValueStore.SetInt(Composed(AchieveRewardedPrefix, index), 1);
 
-    public static bool IsAchieveRewarded(int index) => KeyValueStore.GetInt(Composed(AchieveRewardedPrefix, index)) == 1;
+    public static bool IsAchieveRewarded(int index) => Read(Composed(AchieveRewardedPrefix, index)) == 1;
 
     public static void AddWatchedVideoNum() => Add(Key.WATCHED_VIDEO_NUM, 1);
 
-    public static int GetWatchedVideoNum() => KeyValueStore.GetInt(Key.WATCHED_VIDEO_NUM);
+    public static int GetWatchedVideoNum() => Read(Key.WATCHED_VIDEO_NUM);
 
     /// <summary>
     /// Counts today as a login day unless it was counted already. A clock set back counts nothing until the date
@@ -183,7 +225,7 @@ public static class Storage
         var today = GetTimeNow();
         if (KeyValueStore.HasKey(Key.LAST_LOGIN_TIME))
         {
-            if (KeyValueStore.GetInt(Key.LAST_LOGIN_TIME) >= today) return;
+            if (Read(Key.LAST_LOGIN_TIME) >= today) return;
             AddLoginDays();
             KeyValueStore.SetInt(Key.LAST_LOGIN_TIME, today);
             return;
@@ -196,14 +238,14 @@ public static class Storage
     public static void AddLoginDays() => Add(Key.LOGIN_DAYS, 1);
 
     /// <summary>The number of days with a login, not a difference of dates.</summary>
-    public static int GetDayFromFirstLogin() => KeyValueStore.GetInt(Key.LOGIN_DAYS);
+    public static int GetDayFromFirstLogin() => Read(Key.LOGIN_DAYS);
 
     /// <summary>Today's local date as the integer yyyyMMdd.</summary>
     public static int GetTimeNow() =>
         // Invariant: another culture's calendar would write another year (the Thai one gives 2569 for 2026).
         int.Parse(string.Format(CultureInfo.InvariantCulture, "{0:yyyyMMdd}", Clock.Now), CultureInfo.InvariantCulture);
 
-    public static bool IsGuideShowed(string key) => KeyValueStore.GetInt(key) == 1;
+    public static bool IsGuideShowed(string key) => Read(key) == 1;
 
     public static void GuideShowed(string key) => KeyValueStore.SetInt(key, 1);
 
@@ -218,14 +260,43 @@ public static class Storage
 
     private static int Add(string key, int num)
     {
-        var value = KeyValueStore.GetInt(key) + num;
+        var current = Read(key);
+        var value = RangeOf(key) is { } range ? range.Add(current, num) : Count.Add(current, num);
         KeyValueStore.SetInt(key, value);
         return value;
     }
+
+    /// <summary>The integer under <paramref name="key"/>, within its range; <paramref name="absent"/> when absent.</summary>
+    internal static int Read(string key, int absent = 0)
+    {
+        var range = RangeOf(key);
+        if (!KeyValueStore.TryGetInt(key, out var stored))
+        {
+            if (!KeyValueStore.HasKey(key)) return absent;
+            var instead = range?.Repair(absent) ?? absent;
+            Debug.LogWarningOnce("stored:" + key,
+                $"The saved value \"{key}\" is not a number; it is read as {Shown(instead)} and saved so when it next changes.");
+            return instead;
+        }
+        if (range is not { } r || r.Contains(stored)) return stored;
+        var repaired = r.Repair(stored);
+        Debug.LogWarningOnce("stored:" + key + "=" + Shown(stored),
+            $"The saved value \"{key}\" = {Shown(stored)} is outside {Shown(r.Min)} to {Shown(r.Max)}; it is read as " +
+            $"{Shown(repaired)} and saved so when it next changes.");
+        return repaired;
+    }
+
+    private static string Shown(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static bool IsComposed(string key, string prefix, string suffix = "") =>
+        key.Length > prefix.Length + suffix.Length && key.StartsWith(prefix, StringComparison.Ordinal) &&
+        key.EndsWith(suffix, StringComparison.Ordinal) &&
+        int.TryParse(key.AsSpan(prefix.Length, key.Length - prefix.Length - suffix.Length), NumberStyles.AllowLeadingSign,
+            CultureInfo.InvariantCulture, out _);
 
     // Invariant: some cultures write a minus sign other than '-', which would make another key.
     private static string Composed(string prefix, int number) => prefix + number.ToString(CultureInfo.InvariantCulture);
 
     private static string PurchasedKey(int index) =>
-        "player_" + (index + 1).ToString(CultureInfo.InvariantCulture) + "_purchased";
+        PurchasedPrefix + (index + 1).ToString(CultureInfo.InvariantCulture) + PurchasedSuffix;
 }

@@ -47,6 +47,19 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void TryGetInt_tells_a_stored_number_from_an_absent_key_and_from_a_text()
+    {
+        KeyValueStore.Use(new MemoryKeyValueBackend());
+        KeyValueStore.SetString("text", "5");
+        KeyValueStore.SetInt("number", -5);
+
+        Assert.True(KeyValueStore.TryGetInt("number", out var number));
+        Assert.Equal(-5, number);
+        Assert.False(KeyValueStore.TryGetInt("text", out _));
+        Assert.False(KeyValueStore.TryGetInt("absent", out _));
+    }
+
+    [Fact]
     public void Use_closes_the_store_it_replaces_and_reads_go_to_the_new_one()
     {
         var path = folder.File("first.db");
@@ -77,5 +90,30 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal(2, log.Warnings.Count);
         var moved = Assert.Single(Directory.GetFiles(Application.DataPath, KeyValueStore.FileName + ".unreadable-*Z"));
         Assert.Equal("not a database, but kept", File.ReadAllText(moved));
+        Assert.Null(KeyValueStore.SaveProblem);
+        var problem = KeyValueStore.ReadProblem;
+        Assert.NotNull(problem);
+        Assert.Contains("could not be read", problem);
+        Assert.Contains("a new game starts", problem);
+        Assert.Contains(Path.GetFileName(moved), problem);
+        Assert.Contains(Application.DataPath, problem);
+    }
+
+    [Fact]
+    public void A_readable_profile_and_a_new_one_report_no_read_problem_and_closing_forgets_one()
+    {
+        KeyValueStore.SetInt("coins", 1);
+        Assert.Null(KeyValueStore.ReadProblem);
+        KeyValueStore.Close();
+        Assert.Equal(1, KeyValueStore.GetInt("coins"));
+        Assert.Null(KeyValueStore.ReadProblem);
+        KeyValueStore.Close();
+
+        File.WriteAllText(Path.Combine(Application.DataPath, KeyValueStore.FileName), "damaged");
+        KeyValueStore.Open();
+        Assert.NotNull(KeyValueStore.ReadProblem);
+        KeyValueStore.Close();
+        KeyValueStore.Open();
+        Assert.Null(KeyValueStore.ReadProblem);
     }
 }

@@ -217,8 +217,10 @@ public sealed class SqliteKeyValueBackendTests : IDisposable
         File.WriteAllBytes(StorePath, content);
         using var log = new LogCapture();
 
+        string? movedAside;
         using (var store = SqliteKeyValueBackend.Open(StorePath))
         {
+            movedAside = store.MovedAside;
             Assert.False(store.HasKey("coins"));
             store.SetInt("coins", 4);
             Assert.True(store.TryGetInt("coins", out var coins));
@@ -227,11 +229,13 @@ public sealed class SqliteKeyValueBackendTests : IDisposable
 
         var moved = Assert.Single(Directory.GetFiles(folder.Path, "profile.db.unreadable-*Z"));
         Assert.Matches(@"profile\.db\.unreadable-\d{8}T\d{6}Z$", moved);
+        Assert.Equal(moved, movedAside);
         Assert.Equal(content, File.ReadAllBytes(moved));
         Assert.Equal(2, log.Warnings.Count);
         Assert.Contains(moved, log.Warnings[0]);
         Assert.Contains(StorePath, log.Warnings[1]);
         using var reopened = SqliteKeyValueBackend.Open(StorePath);
+        Assert.Null(reopened.MovedAside);
         Assert.True(reopened.TryGetInt("coins", out var kept));
         Assert.Equal(4, kept);
     }

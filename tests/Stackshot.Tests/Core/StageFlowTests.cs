@@ -77,6 +77,9 @@ public sealed class StageFlowTests : GameBoot
     [InlineData(15, 3)]
     [InlineData(30, 4)]
     [InlineData(200, 15)]
+    [InlineData(StageConfigUtils.LAST_STAGE_INDEX, 35)]
+    [InlineData(100000, 35)]
+    [InlineData(-5, 3)]
     public void A_stage_is_laid_out_as_its_number_of_platforms(int? stage, int platforms)
     {
         if (stage is { } s) AtStage(s);
@@ -86,6 +89,21 @@ public sealed class StageFlowTests : GameBoot
         Assert.Equal(platforms, Flow.platforms.Count);
         Assert.Equal(platforms, GameObject.Find("ground")!.transform.Children.Count(c => c.name.StartsWith(PlatformTemplate.NAME)));
         Assert.True(Formation(0).beginTranslate, "The first platform's stack did not rise on arrival.");
+    }
+
+    [Fact]
+    public void A_stage_index_past_the_last_stage_plays_the_last_stage_with_its_bar_label_and_stored_layout()
+    {
+        AtStage(1_000_000_000);
+
+        ToMainAndFirstStop();
+
+        var panel = GameObject.Find("Canvas")!.transform.Find(Hud.GAME_ON)!;
+        Assert.Equal(35, panel.GetComponent<GameOnManager>()!.platformNum);
+        Assert.Equal("500", panel.Find(Hud.STAGE)!.GetComponent<Text>()!.text);
+        var layout = Storage.GetPresentBlockes()!;
+        Assert.Equal(StageConfigUtils.LAST_STAGE_INDEX, layout.stageIndex);
+        Assert.Equal(35, layout.blockIndexes.Length);
     }
 
     [Fact]

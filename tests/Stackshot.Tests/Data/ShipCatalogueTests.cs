@@ -126,9 +126,10 @@ public sealed class ShipCatalogueTests : FreshGameTest
         Assert.Equal(1030, ship.Life);
     }
 
+    // A stored level 10 is past the last (9) and reads as it.
     [Theory]
-    [InlineData(1, new[] { 10, 10, 9, 8, 7, 7, 6, 6, 5, 5, 4 })]
-    [InlineData(4, new[] { 22, 20, 19, 17, 16, 14, 13, 12, 11, 10, 9 })]
+    [InlineData(1, new[] { 10, 10, 9, 8, 7, 7, 6, 6, 5, 5, 5 })]
+    [InlineData(4, new[] { 22, 20, 19, 17, 16, 14, 13, 12, 11, 10, 10 })]
     public void EachComboLevelNeedsTenPercentFewerHitsRoundedUp(int ship, int[] combos)
     {
         for (var level = 0; level < combos.Length; level++)
@@ -208,7 +209,9 @@ public sealed class ShipCatalogueTests : FreshGameTest
     public static TheoryData<int, float> SkillTimes => new()
     {
         { 0, 10f }, { 1, 10.4f }, { 2, 10.816f }, { 3, 11.249f }, { 4, 11.699f }, { 5, 12.167f },
-        { 6, 12.653f }, { 7, 13.159f }, { 8, 13.686f }, { 9, 14.233f }, { 10, 14.802f },
+        { 6, 12.653f }, { 7, 13.159f }, { 8, 13.686f }, { 9, 14.233f },
+        // Past the last level (9): read as it.
+        { 10, 14.233f },
     };
 
     [Theory]

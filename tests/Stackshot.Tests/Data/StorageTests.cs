@@ -78,19 +78,19 @@ public sealed class StorageTests : FreshGameTest
         if (returned is not null) Assert.Equal(expected, returned);
     }
 
-    public static TheoryData<string, string> ReadCases => new()
+    public static TheoryData<string, string, int> ReadCases => new()
     {
-        { "bullet_num", "GetBulletNum" },
-        { "gold_num", "GetGoldNum" },
-        { "stage_index", "GetStageIndex" },
-        { "player_3_purchased", "GetPlayerModelPurchased(2)" },
-        { "ship_speed_upgrade_2", "GetShipSpeedUpgradeLevel(2)" },
-        { "ship_life_upgrade_2", "GetShipLifeUpgradeLevel(2)" },
-        { "ship_skill_upgrade_2", "GetShipSkillUpgradeLevel(2)" },
-        { "ship_combo_upgrade_2", "GetShipComboUpgradeLevel(2)" },
-        { "video_num_for_model_4", "GetRewardWatchedNum(4)" },
-        { "watched_video_num", "GetWatchedVideoNum" },
-        { "login_days", "GetDayFromFirstLogin" },
+        { "bullet_num", "GetBulletNum", 6 },
+        { "gold_num", "GetGoldNum", 6 },
+        { "stage_index", "GetStageIndex", 6 },
+        { "player_3_purchased", "GetPlayerModelPurchased(2)", 1 },
+        { "ship_speed_upgrade_2", "GetShipSpeedUpgradeLevel(2)", 6 },
+        { "ship_life_upgrade_2", "GetShipLifeUpgradeLevel(2)", 6 },
+        { "ship_skill_upgrade_2", "GetShipSkillUpgradeLevel(2)", 6 },
+        { "ship_combo_upgrade_2", "GetShipComboUpgradeLevel(2)", 6 },
+        { "video_num_for_model_4", "GetRewardWatchedNum(4)", 6 },
+        { "watched_video_num", "GetWatchedVideoNum", 6 },
+        { "login_days", "GetDayFromFirstLogin", 6 },
     };
 
     private static readonly Dictionary<string, Func<int>> Reads = new()
@@ -110,11 +110,11 @@ public sealed class StorageTests : FreshGameTest
 
     [Theory]
     [MemberData(nameof(ReadCases))]
-    public void EachReadIsZeroWhenAbsentAndOtherwiseTheStoredValue(string key, string read)
+    public void EachReadIsZeroWhenAbsentAndOtherwiseTheStoredValue(string key, string read, int stored)
     {
         Assert.Equal(0, Reads[read]());
-        KeyValueStore.SetInt(key, 6);
-        Assert.Equal(6, Reads[read]());
+        KeyValueStore.SetInt(key, stored);
+        Assert.Equal(stored, Reads[read]());
     }
 
     [Theory]

@@ -181,4 +181,35 @@ public sealed class GoldCounterTests : FreshGameTest
         Assert.Equal(Loss, Counter.gold.color);
         Assert.Equal("100", Num);
     }
+
+    [Fact]
+    public void A_gain_past_the_largest_number_counts_up_to_it_as_a_gain_and_never_wraps()
+    {
+        Build(int.MaxValue - 1);
+        Assert.Equal("2147483646", Gold);
+
+        Change(25);
+        var shown = CountShown();
+
+        Assert.Equal([2147483647], shown);
+        Assert.Equal(int.MaxValue, Storage.GetGoldNum());
+        Assert.Equal("1", Num);
+        Assert.Same(Counter.plus, Counter.image!.sprite);
+        Assert.Equal(Gain, Counter.gold!.color);
+    }
+
+    [Fact]
+    public void Negative_stored_gold_shows_as_none_and_a_gain_counts_from_there()
+    {
+        KeyValueStore.SetInt(Storage.Key.GOLD_NUM, -4000);
+        Build(0);
+        Assert.Equal("0", Gold);
+
+        Change(30);
+        var shown = CountShown();
+
+        Assert.Equal(30, shown[^1]);
+        Assert.Equal("30", Num);
+        Assert.Same(Counter.plus, Counter.image!.sprite);
+    }
 }

@@ -337,7 +337,9 @@ public sealed class UpgradeMenuTests : ScreenFixture
         Menu.OnWatchToUpgradeClicked();
         VideoEnds(watched: true);
 
-        Assert.Equal((1000000, level), (Storage.GetGoldNum(), Level(panel, 1)));
+        // A stored level past the last reads as the last.
+        var last = panel is Speed or Life ? 29 : 9;
+        Assert.Equal((1000000, Math.Min(level, last)), (Storage.GetGoldNum(), Level(panel, 1)));
         Assert.Contains("flurryLogEvent WATCH_VIDEO_TO_UPGRADE_1", Host.Journal);
     }
 
