@@ -19,9 +19,14 @@ public sealed record FuzzOptions(int Seed, int GameSeconds, string DataDir)
                 problem = $"unknown argument \"{name}\"";
                 return null;
             }
-            if (i + 1 >= args.Count || !values.TryAdd(name, args[i + 1]))
+            if (i + 1 >= args.Count)
             {
-                problem = $"{name} needs one value";
+                problem = $"{name} needs a value";
+                return null;
+            }
+            if (!values.TryAdd(name, args[i + 1]))
+            {
+                problem = $"{name} is given twice";
                 return null;
             }
         }

@@ -297,6 +297,10 @@ public sealed class FuzzRunner(FuzzOptions options, TextWriter output)
         return null;
     }
 
+    /// <summary>
+    /// Every key of the profile with the range the game can reach. The keys are read as stored, not through
+    /// <see cref="Storage"/>'s getters, so that a value the game would have to repair on reading is still seen.
+    /// </summary>
     private static IEnumerable<(string Key, int Least, int Most)> Ranges()
     {
         const int any = int.MaxValue;
