@@ -131,6 +131,9 @@ public sealed class CarefulBot(ScriptedInput pointer, int maxReactionFrames = 0,
         return dimming is not null && dimming.gameObject.activeInHierarchy ? dimming : null;
     }
 
+    /// <summary>Whether the ship's platform holds something to hit: its stack, or its box once the stack is gone.</summary>
+    public static bool HasTarget() => Look() is { HasTarget: true };
+
     /// <summary>Whether a ball fired now has a target on the ship's platform and reaches it untouched by the rings.</summary>
     public static bool WouldPass() => Look() is { } view && view.HasTarget && RingsClear(view);
 

@@ -14,8 +14,12 @@ public static class Program
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
+    /// <summary>The exit status of a fuzz run that broke a rule or missed a screen.</summary>
+    public const int ExitFuzzFailed = 1;
+
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
+        if (args.Count > 0 && args[0] == "fuzz") return Fuzz(args.Skip(1).ToList(), output, error);
         var options = SimOptions.Parse(args, out var problem);
         if (options is null)
         {
@@ -34,5 +38,25 @@ public static class Program
         using var log = LogFile.Open(options.DataDir, Simulator.LOG_FILE, error, LogLevel.Warning);
         new Simulator(options, output).Run();
         return ExitOk;
+    }
+
+    /// <summary>Seeded random input over every screen with the game's rules checked each frame (<see cref="FuzzRunner"/>).</summary>
+    private static int Fuzz(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        var options = FuzzOptions.Parse(args, out var problem);
+        if (options is null)
+        {
+            error.WriteLine(problem);
+            error.WriteLine(FuzzOptions.Usage);
+            return ExitBadArguments;
+        }
+        using var instance = InstanceLock.TryAcquire(options.DataDir, Simulator.PRODUCT);
+        if (instance is null)
+        {
+            error.WriteLine($"{Path.GetFullPath(options.DataDir)} is in use by another copy of the game; " +
+                            "give the fuzzer a data folder of its own.");
+            return ExitFolderInUse;
+        }
+        return new FuzzRunner(options, output).Run().Passed ? ExitOk : ExitFuzzFailed;
     }
 }
