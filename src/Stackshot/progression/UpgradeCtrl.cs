@@ -219,9 +219,11 @@ public sealed class UpgradeCtrl : Behaviour
         return true;
     }
 
+    // The open panel goes even while the one it replaced still slides out: forgotten but left on screen, nothing
+    // would close it again.
     private void CloseFromOutside()
     {
-        if (lastMenuIndex != NONE && !translating) HideMenu(lastMenuIndex);
+        if (lastMenuIndex != NONE) HideMenu(lastMenuIndex);
         lastMenuIndex = NONE;
     }
 

@@ -93,4 +93,33 @@ public sealed class MenuBackKeyTests : ScreenFixture
         Assert.Empty(Events.Entries);
         Assert.All(["speed", "life", "combo", "skill", "store", "achievements"], menu => Assert.False(IsOpen(menu), menu));
     }
+
+    /// <summary>
+    /// A press on another upgrade's button slides the open panel out and the new one in; whatever closes a panel
+    /// meanwhile closes the new one too, rather than forgetting it on screen where nothing would close it again.
+    /// </summary>
+    [Theory]
+    [InlineData("escape")]
+    [InlineData("pad")]
+    [InlineData("fire")]
+    [InlineData("store")]
+    public void A_panel_opened_while_the_last_one_slides_out_closes_like_any_other(string closer)
+    {
+        PlayAt(3);
+        Open("speed");
+        Press(UpgradeHud.Buttons[UpgradeCtrl.LIFE]);
+        Assert.True(Menu.translating, "The speed panel was not sliding out.");
+
+        switch (closer)
+        {
+            case "escape": Tap(KeyCode.Escape); break;
+            case "pad": Tap(KeyCode.GamepadB); break;
+            case "fire": Runner.Tap(new Vector2(600f, 1400f)); break;
+            default: Manager.OnGameStoreButtonClicked(); break;
+        }
+        Runner.RunFor(1f);
+
+        Assert.Equal(UpgradeCtrl.NONE, Menu.lastMenuIndex);
+        Assert.All(["speed", "life", "combo", "skill"], menu => Assert.False(IsOpen(menu), $"The {menu} panel stayed on screen."));
+    }
 }
