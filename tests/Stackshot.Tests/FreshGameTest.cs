@@ -7,7 +7,7 @@ namespace Stackshot.Tests;
 
 /// <summary>
 /// Base of tests that need a process as the game would find it: an empty in-memory profile, a fresh runtime,
-/// an empty event table, no host, no locale, a fixed date, a seeded generator and an empty assets folder of
+/// an empty event table, no host, no locale, a fixed date, both generators seeded and an empty assets folder of
 /// their own. Static state this leaves behind is reset again on dispose, so later tests do not see it.
 /// </summary>
 public abstract class FreshGameTest : IDisposable
@@ -22,6 +22,9 @@ public abstract class FreshGameTest : IDisposable
         Now = new DateTime(2026, 12, 17, 10, 0, 0);
         Clock.Use(() => Now);
         Random.InitState(20261217);
+        // Coins, pieces and confetti draw from the effects' generator: unseeded, a test would see the draws that the
+        // tests before it in the process left.
+        EffectsRandom.InitState(17122026);
 
         previousAssetRoot = Resources.AssetRoot;
         AssetRoot = Path.Combine(Path.GetTempPath(), "stackshot-tests-" + Guid.NewGuid().ToString("N"));
