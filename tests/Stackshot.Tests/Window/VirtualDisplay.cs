@@ -5,13 +5,22 @@ using System.Runtime.InteropServices;
 namespace Stackshot.Tests.Window;
 
 /// <summary>
-/// An Xvfb server on a display number it picks itself, stopped on dispose with SIGTERM so that it removes its
-/// own lock file and socket; whatever it still leaves behind is removed then, unless another server has taken the
-/// number since.
+/// An Xvfb server on a display number of its own, stopped on dispose with SIGTERM so that it removes its own lock
+/// file and socket; whatever it still leaves behind is removed then, unless another server has taken the number since.
 /// </summary>
+/// <remarks>
+/// The number is chosen here, from a range far from the low numbers a desktop or a hand-started server uses, and
+/// the server takes it with its lock file: a server left to pick its own (-displayfd alone) starts at :0 and
+/// writes no lock, so any server started by number believes that display free and takes its socket. The server
+/// never resets when its last client leaves (the window tests connect and disconnect all the time; a connection
+/// made during a reset is dropped), and it is used only once a client has connected to it.
+/// </remarks>
 internal sealed class VirtualDisplay : IDisposable
 {
     private const int SigTerm = 15;
+    private const int FirstNumber = 200;
+    private const int Numbers = 800;
+    private const int Attempts = 40;
 
     private readonly Process server;
     private readonly int number;
@@ -22,7 +31,7 @@ internal sealed class VirtualDisplay : IDisposable
         this.number = number;
     }
 
-    public string Name => ":" + number.ToString(CultureInfo.InvariantCulture);
+    public string Name => Display(number);
 
     /// <summary>Starts a server; null, with the reason, when none can be had on this machine.</summary>
     public static VirtualDisplay? TryStart(int width, int height, out string? whyNot)
@@ -34,19 +43,57 @@ internal sealed class VirtualDisplay : IDisposable
             whyNot = "Xvfb is not installed, so no display can be had (apt-get install xvfb).";
             return null;
         }
+        // Test runs side by side start from different numbers, so they rarely try the same one.
+        var start = System.Random.Shared.Next(Numbers);
+        for (var attempt = 0; attempt < Attempts; attempt++)
+        {
+            var number = FirstNumber + (start + attempt * 7) % Numbers;
+            if (File.Exists(LockFile(number)) || File.Exists(SocketFile(number))) continue;
+            var display = TryStartOn(xvfb, number, width, height, out whyNot);
+            if (display is not null) return display;
+        }
+        whyNot = $"Xvfb could not start a display in {Attempts} attempts: {whyNot}";
+        return null;
+    }
+
+    private static VirtualDisplay? TryStartOn(string xvfb, int number, int width, int height, out string? whyNot)
+    {
         var info = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true };
-        // -displayfd: the server takes the first free number and writes it on the given descriptor.
-        foreach (var argument in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" })
+        // With a number given, -displayfd writes it once the server accepts connections.
+        foreach (var argument in new[] { Display(number), "-displayfd", "1", "-screen", "0", $"{width}x{height}x24",
+                     "-nolisten", "tcp", "-noreset" })
             info.ArgumentList.Add(argument);
         var server = Process.Start(info)!;
         var errors = server.StandardError.ReadToEndAsync();
         var line = server.StandardOutput.ReadLineAsync();
-        if (line.Wait(TimeSpan.FromSeconds(15)) && int.TryParse(line.Result, CultureInfo.InvariantCulture, out var number))
+        if (line.Wait(TimeSpan.FromSeconds(15)) && line.Result == number.ToString(CultureInfo.InvariantCulture)
+                                               && Answers(Display(number)))
+        {
+            whyNot = null;
             return new VirtualDisplay(server, number);
+        }
+        // Taken by a server that holds no lock, or too slow to answer: leave it and try another number.
         Stop(server);
-        whyNot = $"Xvfb could not start a display: {(errors.Wait(1000) ? errors.Result.Trim() : "no answer in 15 s")}";
+        whyNot = $"{Display(number)}: {(errors.Wait(1000) ? errors.Result.Trim() : "no answer in 15 s")}";
         server.Dispose();
         return null;
+    }
+
+    /// <summary>Whether a client can connect to the display now.</summary>
+    private static bool Answers(string display)
+    {
+        try
+        {
+            var connection = XOpenDisplay(display);
+            if (connection == IntPtr.Zero) return false;
+            _ = XCloseDisplay(connection);
+            return true;
+        }
+        catch (DllNotFoundException)
+        {
+            // Without the X client library here, the game's own probe is the first client.
+            return true;
+        }
     }
 
     public void Dispose()
@@ -55,20 +102,23 @@ internal sealed class VirtualDisplay : IDisposable
         Stop(server);
         server.Dispose();
         // Only what our own server left: once it is gone another one may already have taken the number.
-        var lockFile = $"/tmp/.X{number}-lock";
         string owner;
         try
         {
-            owner = File.ReadAllText(lockFile).Trim();
+            owner = File.ReadAllText(LockFile(number)).Trim();
         }
         catch (IOException)
         {
             return;
         }
         if (owner != pid.ToString(CultureInfo.InvariantCulture)) return;
-        foreach (var left in new[] { lockFile, $"/tmp/.X11-unix/X{number}" })
+        foreach (var left in new[] { LockFile(number), SocketFile(number) })
             if (File.Exists(left)) File.Delete(left);
     }
+
+    private static string Display(int number) => ":" + number.ToString(CultureInfo.InvariantCulture);
+    private static string LockFile(int number) => $"/tmp/.X{number.ToString(CultureInfo.InvariantCulture)}-lock";
+    private static string SocketFile(int number) => $"/tmp/.X11-unix/X{number.ToString(CultureInfo.InvariantCulture)}";
 
     private static void Stop(Process server)
     {
@@ -81,4 +131,10 @@ internal sealed class VirtualDisplay : IDisposable
 
     [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
     private static extern int Kill(int pid, int signal);
+
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay([MarshalAs(UnmanagedType.LPStr)] string display);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
 }
