@@ -10,8 +10,8 @@ namespace Stackshot.Tests.Window;
 /// </summary>
 /// <remarks>
 /// The number is chosen here, from a range far from the low numbers a desktop or a hand-started server uses, and
-/// the server takes it with its lock file: a server left to pick its own (-displayfd alone) starts at :0 and
-/// writes no lock, so any server started by number believes that display free and takes its socket. The server
+/// the server takes it with its lock file: a server started with -displayfd writes no lock, so any server started
+/// later by number believes that display free, tries its sockets and leaves the display not answering. The server
 /// never resets when its last client leaves (the window tests connect and disconnect all the time; a connection
 /// made during a reset is dropped), and it is used only once a client has connected to it.
 /// </remarks>
@@ -59,27 +59,43 @@ internal sealed class VirtualDisplay : IDisposable
     private static VirtualDisplay? TryStartOn(string xvfb, int number, int width, int height, out string? whyNot)
     {
         var info = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true };
-        // With a number given, -displayfd writes it once the server accepts connections.
-        foreach (var argument in new[] { Display(number), "-displayfd", "1", "-screen", "0", $"{width}x{height}x24",
-                     "-nolisten", "tcp", "-noreset" })
+        // No -displayfd: with it the server writes no lock file, even on a number it is given.
+        foreach (var argument in new[] { Display(number), "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset" })
             info.ArgumentList.Add(argument);
         var server = Process.Start(info)!;
         var errors = server.StandardError.ReadToEndAsync();
-        var line = server.StandardOutput.ReadLineAsync();
-        if (line.Wait(TimeSpan.FromSeconds(15)) && line.Result == number.ToString(CultureInfo.InvariantCulture)
-                                               && Answers(Display(number)))
+        _ = server.StandardOutput.ReadToEndAsync();
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(15) && !server.HasExited)
         {
-            whyNot = null;
-            return new VirtualDisplay(server, number);
+            if (Answers(Display(number)) && Owns(server, number))
+            {
+                whyNot = null;
+                return new VirtualDisplay(server, number);
+            }
+            Thread.Sleep(50);
         }
-        // Taken by a server that holds no lock, or too slow to answer: leave it and try another number.
+        // Taken since it was looked at, or too slow to answer: leave it and try another number.
         Stop(server);
         whyNot = $"{Display(number)}: {(errors.Wait(1000) ? errors.Result.Trim() : "no answer in 15 s")}";
         server.Dispose();
         return null;
     }
 
-    /// <summary>Whether a client can connect to the display now.</summary>
+    /// <summary>Whether the display's lock file names this server.</summary>
+    private static bool Owns(Process server, int number)
+    {
+        try
+        {
+            return !server.HasExited && File.ReadAllText(LockFile(number)).Trim() == server.Id.ToString(CultureInfo.InvariantCulture);
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Whether a client can connect to the display now (assumed where the X client library is missing).</summary>
     private static bool Answers(string display)
     {
         try
@@ -91,7 +107,6 @@ internal sealed class VirtualDisplay : IDisposable
         }
         catch (DllNotFoundException)
         {
-            // Without the X client library here, the game's own probe is the first client.
             return true;
         }
     }
