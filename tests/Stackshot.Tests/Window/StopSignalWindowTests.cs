@@ -17,6 +17,13 @@ public sealed class StopSignalWindowTests : IDisposable
     private readonly string data = Directory.CreateTempSubdirectory("stackshot-stop-").FullName;
     private VirtualDisplay? display;
 
+    /// <summary>Whether this process ignores <paramref name="signal"/> (its SigIgn mask in /proc), which a child inherits.</summary>
+    private static bool Ignored(int signal)
+    {
+        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line is not null && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & (1UL << (signal - 1))) != 0;
+    }
+
     public void Dispose()
     {
         display?.Dispose();
@@ -30,6 +37,9 @@ public sealed class StopSignalWindowTests : IDisposable
     public void Asked_to_stop_it_ends_within_a_few_seconds_in_play_or_on_a_splash_held_by_a_huge_stage_index(
         int signal, bool hugeStageIndex)
     {
+        // A job started in the background without job control has SIGINT ignored, and the game inherits that, as a
+        // program started with nohup or & keeps an ignored signal ignored.
+        Skip.If(Ignored(signal), $"Signal {signal} is ignored by whatever started the tests, so the game started here ignores it too.");
         display = VirtualDisplay.TryStart(720, 1280, out var whyNot);
         Skip.If(display is null, whyNot);
         if (hugeStageIndex)
