@@ -3,7 +3,7 @@ using SimProgram = Stackshot.Sim.Program;
 
 namespace Stackshot.Tests.Sim;
 
-/// <summary>The simulator's command line: what it accepts, and how it refuses what it does not, before touching anything.</summary>
+/// <summary>The simulator's command lines, its play and its fuzz mode: what it accepts, and how it refuses what it does not, before touching anything.</summary>
 public sealed class CommandLineTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "stackshot-sim-args-" + Guid.NewGuid().ToString("N"));
@@ -29,6 +29,17 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Theory]
+    // command line after "fuzz"; seed, seconds
+    [InlineData("--seed 1 --seconds 60 --data D", 1, 60)]
+    [InlineData("--data D --seconds 1 --seed -3", -3, 1)]
+    public void A_good_fuzz_line_gives_its_values_in_any_order(string line, int seed, int seconds)
+    {
+        var options = FuzzOptions.Parse(line.Split(' '), out var problem);
+        Assert.Null(problem);
+        Assert.Equal(new FuzzOptions(seed, seconds, "D"), options);
+    }
+
+    [Theory]
     // case, command line (D and R stand for a data folder and a report file that must stay untouched)
     [InlineData("nothing", "")]
     [InlineData("no report", "--seed 1 --stages 3 --data D")]
@@ -44,9 +55,19 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("an option without its value", "--seed 1 --stages --data D --report R")]
     [InlineData("the last option without its value", "--stages 1 --data D --report R --seed")]
     [InlineData("an option spelled with =", "--seed=1 --stages 1 --data D --report R")]
+    [InlineData("fuzz mode: nothing", "fuzz")]
+    [InlineData("fuzz mode: no data folder", "fuzz --seed 1 --seconds 60")]
+    [InlineData("fuzz mode: no seed", "fuzz --seconds 60 --data D")]
+    [InlineData("fuzz mode: a seed that is no number", "fuzz --seed one --seconds 60 --data D")]
+    [InlineData("fuzz mode: no game time", "fuzz --seed 1 --seconds 0 --data D")]
+    [InlineData("fuzz mode: a fraction of a second", "fuzz --seed 1 --seconds 1.5 --data D")]
+    [InlineData("fuzz mode: an option given twice", "fuzz --seed 1 --seed 2 --seconds 60 --data D")]
+    [InlineData("fuzz mode: an unknown option", "fuzz --seed 1 --seconds 60 --data D --stages 3")]
+    [InlineData("fuzz mode: the last option without its value", "fuzz --seconds 60 --data D --seed")]
     public void A_bad_line_exits_2_with_the_usage_and_touches_nothing(string what, string line)
     {
         var args = line.Length == 0 ? [] : line.Split(' ').Select(a => a.Replace("D", Data).Replace("R", Report)).ToArray();
+        var usage = args.FirstOrDefault() == "fuzz" ? FuzzOptions.Usage : SimOptions.Usage;
         var output = new StringWriter();
         var error = new StringWriter();
 
@@ -55,7 +76,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.True(status == SimProgram.ExitBadArguments, $"{what}: exit {status}");
         var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.Equal(2, lines.Length);
-        Assert.Equal(SimOptions.Usage, lines[1]);
+        Assert.Equal(usage, lines[1]);
         Assert.Equal("", output.ToString());
         Assert.False(Directory.Exists(folder), $"{what}: {folder} was created");
     }
