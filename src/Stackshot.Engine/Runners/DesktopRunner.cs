@@ -26,7 +26,7 @@ public sealed class DesktopRunner
     private static readonly TimeSpan MinimisedPoll = TimeSpan.FromMilliseconds(50);
 
     /// <summary>What raylib prints of its own: its warnings and errors.</summary>
-    internal const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
+    private const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
 
     public static string LogFileName => Application.productName.ToLowerInvariant() + ".log";
     public static string ScreenshotVariable => DataFolders.EnvironmentPrefix(Application.productName) + "_SCREENSHOT";
@@ -85,16 +85,14 @@ public sealed class DesktopRunner
             Debug.Log($"The data folder cannot be written; this copy holds its lock in {instance.Path}.");
         using var signals = stop = StopSignal.Listen();
         var screenshot = Screenshot.FromEnvironment();
-        Raylib.SetTraceLogLevel(TraceLevel);
-        RaylibLog.Install(new RaylibLog(Console.Out, NoWindow));
+        RaylibLog.Install(new RaylibLog(Console.Out, NoWindow), TraceLevel);
         Raylib.SetConfigFlags(WindowFlags);
         Raylib.InitWindow(Width, Height, Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
         Raylib.SetWindowMinSize(90, 160);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(FrameRate);
-        var audio = RaylibAudioOutput.Open();
-        AudioOutput.Current = audio;
+        var audio = OpenAudio();
         RaylibRenderer? renderer = null;
         var buttonEvents = OpenButtonEvents();
         var runtime = Runtime.Current;
@@ -106,7 +104,7 @@ public sealed class DesktopRunner
             runtime.Renderer = renderer.Render;
             Haptics.Backend = Rumble;
             boot();
-            Loop(runtime, screenshot);
+            Loop(runtime, screenshot, audio);
         }
         catch (Exception e)
         {
@@ -120,14 +118,31 @@ public sealed class DesktopRunner
             Haptics.Backend = null;
             renderer?.Dispose();
             buttonEvents?.Dispose();
-            AudioOutput.Current = new SilentAudioOutput();
-            audio.Dispose();
             Raylib.CloseWindow();
+            CloseAudio(audio);
             // Closing checkpoints the journal into the database file, so a clean exit leaves one file.
             KeyValueStore.Close();
             Debug.Log("Window closed");
         }
         return ExitOk;
+    }
+
+    /// <summary>Opens the sound device, which every audio source then plays on.</summary>
+    private static IAudioOutput OpenAudio()
+    {
+        var audio = RaylibAudioOutput.Open();
+        AudioOutput.Current = audio;
+        return audio;
+    }
+
+    /// <summary>
+    /// Closes the sound device after the window, so the window goes at once; a device that does not close within
+    /// a moment is left behind, and the process ends without it (every write is committed already).
+    /// </summary>
+    private static void CloseAudio(IAudioOutput audio)
+    {
+        AudioOutput.Current = new SilentAudioOutput();
+        audio.Dispose();
     }
 
     /// <summary>
@@ -184,7 +199,7 @@ public sealed class DesktopRunner
         Thread.Sleep(MinimisedPoll);
     }
 
-    private void Loop(Runtime runtime, Screenshot? screenshot)
+    private void Loop(Runtime runtime, Screenshot? screenshot, IAudioOutput audio)
     {
         var focused = true;
         var pausedByMinimise = false;
@@ -209,6 +224,8 @@ public sealed class DesktopRunner
                 pausedByMinimise = false;
                 Application.SetPaused(false);
             }
+            // Watched while minimised too, so that a device lost then is let go of at once.
+            if (audio is RaylibAudioOutput device) device.Update();
             if (minimised)
             {
                 WaitMinimised();

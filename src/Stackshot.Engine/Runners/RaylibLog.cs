@@ -9,7 +9,8 @@ namespace Stackshot.Engine;
 /// 5.5 goes on into OpenGL after the window library has failed to start (it then crashes on a null context), but it
 /// says so first: on that line <see cref="windowFailed"/> is called and never returns. Every other line is printed
 /// to the console as raylib prints it ("WARNING: ..."), at the level raylib was given; after a fatal one the
-/// process ends, as raylib ends it when it prints the line itself.
+/// process ends, as raylib ends it when it prints the line itself. A call can have its thread's lines held back
+/// and handed to it instead (<see cref="Hold"/>).
 /// </summary>
 internal sealed class RaylibLog
 {
@@ -20,6 +21,10 @@ internal sealed class RaylibLog
     public const string NoWindowLine = "GLFW: Failed to initialize Window";
 
     private static RaylibLog? installed;
+    private static TraceLogLevel installedLevel;
+
+    [ThreadStatic]
+    private static List<string>? held;
 
     private readonly TextWriter output;
     private readonly Action<string> windowFailed;
@@ -35,11 +40,37 @@ internal sealed class RaylibLog
         this.fatal = fatal ?? (() => Environment.Exit(1));
     }
 
-    /// <summary>Makes <paramref name="log"/> receive raylib's lines from now on.</summary>
-    public static unsafe void Install(RaylibLog log)
+    /// <summary>Makes <paramref name="log"/> receive raylib's lines of <paramref name="level"/> and above from now on.</summary>
+    public static unsafe void Install(RaylibLog log, TraceLogLevel level)
     {
         installed = log;
+        installedLevel = level;
+        Raylib.SetTraceLogLevel(level);
         Raylib.SetTraceLogCallback(&Receive);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="call"/> with the lines raylib writes on this thread meanwhile held back, not printed,
+    /// and returns them; lines of other threads are printed as ever. With <paramref name="detail"/>, raylib says
+    /// more while the call runs (only the thread that installed the log may ask for it: the level is raylib's
+    /// own, for every thread). A fatal line is still printed and ends the process.
+    /// </summary>
+    public static IReadOnlyList<string> Hold(Action call, TraceLogLevel? detail = null)
+    {
+        if (installed is null) throw new InvalidOperationException("raylib's log is not installed, so nothing can be held.");
+        if (held is not null) throw new InvalidOperationException("This thread's raylib lines are held already.");
+        var lines = held = new List<string>();
+        if (detail is { } level) Raylib.SetTraceLogLevel(level);
+        try
+        {
+            call();
+        }
+        finally
+        {
+            if (detail is not null) Raylib.SetTraceLogLevel(installedLevel);
+            held = null;
+        }
+        return lines;
     }
 
     /// <summary>Gives raylib back its own printing.</summary>
@@ -82,7 +113,9 @@ internal sealed class RaylibLog
         if (log is null) return;
         try
         {
-            log.Line((TraceLogLevel)level, Logging.GetLogMessage((IntPtr)format, (IntPtr)arguments));
+            var text = Logging.GetLogMessage((IntPtr)format, (IntPtr)arguments);
+            if (held is { } lines && (TraceLogLevel)level != TraceLogLevel.Fatal) lines.Add(text);
+            else log.Line((TraceLogLevel)level, text);
         }
         catch (Exception e)
         {

@@ -52,7 +52,7 @@ public sealed class RaylibLogTests
     [Fact]
     public void Once_installed_it_receives_raylibs_own_lines_formatted()
     {
-        RaylibLog.Install(log);
+        RaylibLog.Install(log, TraceLogLevel.Warning);
         try
         {
             Raylib.TraceLog(TraceLogLevel.Warning, "FILEIO: 100%% of nothing");
@@ -65,5 +65,55 @@ public sealed class RaylibLogTests
 
         Assert.Contains("WARNING: FILEIO: 100% of nothing", printed.ToString());
         Assert.Single(failures);
+    }
+
+    [Fact]
+    public void A_held_call_gets_its_threads_lines_at_the_detail_asked_for_and_the_log_goes_back_to_its_level()
+    {
+        RaylibLog.Install(log, TraceLogLevel.Warning);
+        IReadOnlyList<string> lines;
+        try
+        {
+            lines = RaylibLog.Hold(() =>
+            {
+                Raylib.TraceLog(TraceLogLevel.Info, "AUDIO: Device initialized successfully");
+                Raylib.TraceLog(TraceLogLevel.Warning, "AUDIO: something to say");
+                // Another thread's line is not the call's: it is printed as ever.
+                var other = new Thread(() => Raylib.TraceLog(TraceLogLevel.Warning, "TEXTURE: from elsewhere"));
+                other.Start();
+                other.Join();
+            }, TraceLogLevel.Info);
+            Raylib.TraceLog(TraceLogLevel.Info, "AUDIO: said at Info after the hold");
+            Raylib.TraceLog(TraceLogLevel.Warning, "AUDIO: said at Warning after the hold");
+        }
+        finally
+        {
+            RaylibLog.Uninstall();
+        }
+
+        Assert.Equal(["AUDIO: Device initialized successfully", "AUDIO: something to say"], lines);
+        Assert.Equal(
+            "WARNING: TEXTURE: from elsewhere" + Environment.NewLine + "WARNING: AUDIO: said at Warning after the hold" + Environment.NewLine,
+            printed.ToString());
+    }
+
+    [Fact]
+    public void Holding_needs_the_log_installed_and_a_call_that_fails_leaves_nothing_held()
+    {
+        Assert.Throws<InvalidOperationException>(() => RaylibLog.Hold(() => { }));
+
+        RaylibLog.Install(log, TraceLogLevel.Warning);
+        try
+        {
+            Assert.Throws<TimeoutException>(() => RaylibLog.Hold(() => throw new TimeoutException(), TraceLogLevel.Info));
+            Raylib.TraceLog(TraceLogLevel.Warning, "AUDIO: after the failed call");
+            Raylib.TraceLog(TraceLogLevel.Info, "AUDIO: at Info, below the level again");
+        }
+        finally
+        {
+            RaylibLog.Uninstall();
+        }
+
+        Assert.Equal("WARNING: AUDIO: after the failed call" + Environment.NewLine, printed.ToString());
     }
 }

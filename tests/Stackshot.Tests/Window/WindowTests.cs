@@ -345,6 +345,39 @@ public sealed class WindowTests : IDisposable
     }
 
     /// <summary>
+    /// A sound server that goes away while the game plays, comes back, and goes away again: the game says which
+    /// device it opened, notices the loss and goes on silent, plays on the server again once it is back, and a
+    /// SIGTERM while the device is lost still closes it at once (it used to wait for ever for the dead device).
+    /// </summary>
+    [SkippableFact]
+    public void A_sound_server_that_stops_and_comes_back_leaves_the_game_playing_and_closing_as_ever()
+    {
+        Tools();
+        using var sound = SoundServer.TryStart(out var whyNot);
+        Skip.If(sound is null, whyNot);
+        var data = Folder("stackshot-sound-");
+        using var game = GameProcess.Start(data, display!.Name, new Dictionary<string, string> { ["PULSE_SERVER"] = sound.Address });
+        AssertWindowShown(game);
+        WaitFor(() => game.ToString().Contains("Sound device opened: Backend: miniaudio | PulseAudio"), 30,
+            "The log does not say which sound device was opened.\n" + game);
+        WaitFor(() => sound.Streams() > 0, 30, "The game plays nothing on the sound server.\n" + game);
+
+        sound.Stop();
+        WaitFor(() => game.ToString().Contains("The sound device stopped playing"), 30, "The loss of the device is not logged.\n" + game);
+        Assert.Null(sound.Start());
+        WaitFor(() => game.ToString().Contains("A sound device is back"), 30, "The device was never opened again.\n" + game);
+        WaitFor(() => sound.Streams() > 0, 30, "The game plays nothing on the server that came back.\n" + game);
+
+        sound.Stop();
+        WaitFor(() => Count(game.ToString(), "The sound device stopped playing") == 2, 30, "The second loss is not logged.\n" + game);
+        Assert.False(game.HasExited, "The game stopped without its sound device.\n" + game);
+        // Killed if it does not close within 10 s.
+        game.Terminate();
+        Assert.True(game.ExitCode == 0, $"The game did not close cleanly without its sound device ({game.ExitCode}).\n{game}");
+        Assert.Contains("Window closed", game.ToString());
+    }
+
+    /// <summary>
     /// Whether the speed panel is up: a patch of its dark body, left of its numbers, where the play field behind is
     /// light platform, road or sky.
     /// </summary>
