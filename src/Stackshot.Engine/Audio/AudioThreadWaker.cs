@@ -19,12 +19,27 @@ internal sealed class AudioThreadWaker
 
     private AudioThreadWaker(int[] threads) => this.threads = threads;
 
-    /// <summary>Runs <paramref name="open"/> and keeps the threads it started, the backend's.</summary>
+    /// <summary>
+    /// Runs <paramref name="open"/> and keeps the threads it started, the backend's; the runtime's own threads that
+    /// began meanwhile (named ".NET …") are left out.
+    /// </summary>
     public static AudioThreadWaker Around(Action open)
     {
         var before = Threads();
         open();
-        return new AudioThreadWaker(Threads().Except(before).ToArray());
+        return new AudioThreadWaker(Threads().Except(before).Where(t => !Name(t).StartsWith(".NET", StringComparison.Ordinal)).ToArray());
+    }
+
+    private static string Name(int thread)
+    {
+        try
+        {
+            return File.ReadAllText($"/proc/self/task/{thread.ToString(CultureInfo.InvariantCulture)}/comm");
+        }
+        catch (IOException)
+        {
+            return "";
+        }
     }
 
     public void Wake()
