@@ -12,6 +12,7 @@ public static class Program
         if (args.Length > 0 && args[0] == LookShots.Mode) return LookShots.Run(args[1..]);
         if (args.Length > 0 && args[0] == ReadmeShots.Mode) return ReadmeShots.Run(args[1..]);
         if (args.Length > 0 && args[0] == FrameAllocations.Mode) return FrameAllocations.Run(args[1..]);
+        if (args.Length > 0 && args[0] == ReplaySize.Mode) return ReplaySize.Run();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

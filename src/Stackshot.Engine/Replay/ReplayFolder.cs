@@ -46,7 +46,7 @@ public sealed partial class ReplayFolder(string dataFolder)
                     Debug.Log($"This run is recorded in {path}.");
                     return writer;
                 }
-                catch (IOException) when (File.Exists(path))
+                catch (IOException) when (File.Exists(path) || Directory.Exists(path))
                 {
                     sequence++;
                 }

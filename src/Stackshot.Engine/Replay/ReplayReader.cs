@@ -94,10 +94,10 @@ public static class ReplayReader
                     header = ReadHeader(ref r);
                     break;
                 case ReplayChunkKind.Steps:
-                    ReadSteps(ref r, 0);
+                    ReadSteps(ref r, r.Count(), 0);
                     break;
                 case ReplayChunkKind.StepsThenHash:
-                    ReadSteps(ref r, 8);
+                    ReadSteps(ref r, hashDue ? 0 : ReplayWriter.HashInterval - steps.Count % ReplayWriter.HashInterval, 8);
                     if (!hashDue) throw new InvalidDataException($"a state hash after step {steps.Count}, which owes none");
                     steps[^1] = steps[^1] with { StateHash = r.UInt64() };
                     hashDue = false;
@@ -112,9 +112,8 @@ public static class ReplayReader
             if (r.Remaining != 0) throw new InvalidDataException($"{r.Remaining} bytes left over in a {kind} chunk");
         }
 
-        private void ReadSteps(ref PayloadReader r, int tail)
+        private void ReadSteps(ref PayloadReader r, int count, int tail)
         {
-            var count = r.Count();
             var used = 0;
             while (r.Remaining > tail)
             {

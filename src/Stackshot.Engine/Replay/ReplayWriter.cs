@@ -19,9 +19,10 @@ namespace Stackshot.Engine;
 /// byte); the profile as a varint count and its key, value texts in order; the table hash as a text.
 /// </para>
 /// <para>
-/// 'S' and 'T': steps. A varint count of steps, then one record per step that differs from the step before it (see
+/// 'S' and 'T': steps. For 'S', a varint count of steps ('T' has none: its steps run up to the next multiple of
+/// <see cref="HashInterval"/>), then one record per step that differs from the step before it (see
 /// <see cref="StepCodec"/>: an idle stretch costs nothing but its count), then, for 'T' only, the 64-bit state hash
-/// after the last step, whose number is a multiple of <see cref="HashInterval"/>. Steps start from no touch at
+/// after the last step. Steps start from no touch at
 /// (0, 0), no keys and no wheel. 'T' is written, and the file flushed, every <see cref="HashInterval"/> steps; 'S'
 /// when <see cref="Flush"/> is asked for in between, or when a chunk grows large.
 /// </para>
@@ -223,24 +224,24 @@ public sealed class ReplayWriter : IDisposable
 
     private void EmitSteps()
     {
-        StepsPayload();
+        StepsPayload(counted: true);
         Emit(ReplayChunkKind.Steps);
         Guarded(stream.Flush);
     }
 
     private void EmitStepsThenHash(ulong hash)
     {
-        StepsPayload();
+        StepsPayload(counted: false);
         payload.UInt64(hash);
         Emit(ReplayChunkKind.StepsThenHash);
         Guarded(stream.Flush);
         StateHashDue = false;
     }
 
-    private void StepsPayload()
+    private void StepsPayload(bool counted)
     {
         payload.Clear();
-        payload.Varint((ulong)chunkSteps);
+        if (counted) payload.Varint((ulong)chunkSteps);
         payload.Bytes(records.WrittenSpan);
         records.Clear();
         chunkSteps = 0;

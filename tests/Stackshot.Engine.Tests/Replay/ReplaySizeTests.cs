@@ -6,10 +6,10 @@ public class ReplaySizeTests
     private const int StepsPerMinute = 3600;
 
     [Theory]
-    // A second of nothing costs its chunk's frame, its step count and its state hash: 15 bytes.
-    [InlineData("idle", 15 * 60)]
+    // A second of nothing costs its chunk's frame and its state hash: 14 bytes.
+    [InlineData("idle", 14 * 60)]
     // 72 presses a minute, each press and each release at most 2 bytes more.
-    [InlineData("presses at a still pointer", 15 * 60 + 2 * 144)]
+    [InlineData("presses at a still pointer", 14 * 60 + 2 * 144)]
     [InlineData("a minute of real play", 2048)]
     [InlineData("a minute of real play in a window of odd size", 2048)]
     public void A_minute_of_play_stays_under_its_budget(string plan, int bytesPerMinute)
