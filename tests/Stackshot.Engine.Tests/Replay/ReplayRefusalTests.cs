@@ -87,13 +87,14 @@ public class ReplayRefusalTests
     [InlineData("a chunk after the end")]
     [InlineData("a chunk from another file")]
     [InlineData("two files end to end")]
-    public void Chunks_that_checks_alone_pass_are_refused_out_of_place(string how)
+    public void Chunks_whose_own_checks_pass_are_refused_out_of_place(string how)
     {
-        var other = ReplayFiles.Record(Plans.Of("whole-pixel drag"), header: ReplayFiles.Header(tableHash: "another table"));
+        // Another run's header, whole, with this run's steps after it.
+        var otherHeader = ReplayFiles.Record([], finish: false, header: ReplayFiles.Header(tableHash: "another table"));
         byte[] bytes = how switch
         {
             "a chunk after the end" => [.. File, .. File.AsSpan(HeaderEnd, 40)],
-            "a chunk from another file" => [.. other.AsSpan(0, HeaderEnd), .. File.AsSpan(HeaderEnd)],
+            "a chunk from another file" => [.. otherHeader, .. File.AsSpan(HeaderEnd)],
             _ => [.. File, .. File],
         };
 
