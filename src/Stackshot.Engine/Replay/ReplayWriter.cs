@@ -19,14 +19,20 @@ namespace Stackshot.Engine;
 /// byte); the profile as a varint count and its key, value texts in order; the table hash as a text.
 /// </para>
 /// <para>
-/// 'S' and 'T': steps. For 'S', a varint count of steps ('T' has none: its steps run up to the next multiple of
-/// <see cref="HashInterval"/>), then one record per step that differs from the step before it (see
+/// 'S' and 'T': steps. For 'S', a varint count of steps ('T' has none: its steps run up to the multiple of
+/// <see cref="HashInterval"/> its hash follows), then one record per step that differs from the step before it (see
 /// <see cref="StepCodec"/>: an idle stretch costs nothing but its count), then, for 'T' only, the 64-bit state hash
-/// after the last step. Steps start from no touch at
-/// (0, 0), no keys and no wheel. 'T' is written, and the file flushed, every <see cref="HashInterval"/> steps; 'S'
-/// when <see cref="Flush"/> is asked for in between, or when a chunk grows large.
+/// after the last step. Steps start from no touch at (0, 0), no keys and no wheel. 'T' is written, and the file
+/// flushed, every <see cref="HashInterval"/> steps; 'S' when <see cref="Flush"/> is asked for in between, or when a
+/// chunk grows large.
 /// </para>
 /// <para>'E', last: the number of steps (a varint) and the final state hash (64 bits). A file without it was cut.</para>
+/// <para>
+/// A caller writes each step with <see cref="WriteStep"/>, marks an attempt with <see cref="MarkAttempt"/> before
+/// the step that opens it, gives <see cref="WriteStateHash"/> whenever <see cref="StateHashDue"/>, and ends with
+/// <see cref="Finish"/>. Getting that order wrong is a fault of the code and throws; a file that cannot be written
+/// is logged once and the run goes on unrecorded.
+/// </para>
 /// </summary>
 public sealed class ReplayWriter : IDisposable
 {
