@@ -378,8 +378,8 @@ public sealed class GameControl : Behaviour
             var angles = guard.eulerAngles;
             guard.eulerAngles = new Vector3(angles.X + 1f, angles.Y, timer < 1f ? a : angles.Z);
             var position = guard.position;
-            // How far a falling guard drops each frame is only a look: the effects generator draws it.
-            position.Y -= EffectsRandom.Range(0.8f * d, 1.2f * d);
+            // A falling guard still blocks balls, so how far it drops each frame is drawn by the game's generator.
+            position.Y -= Random.Range(0.8f * d, 1.2f * d);
             position += (guard.forward + guard.right) * d2;
             guard.position = position;
             d *= 1.03f;
@@ -439,10 +439,10 @@ public sealed class GameControl : Behaviour
             var collider = coin.GetComponent<Collider>();
             if (collider != null) collider.isTrigger = true;
             var body = coin.GetComponent<Rigidbody>()!;
-            // The spread of a handful of coins is only a look: it draws from the effects generator.
-            body.AddRelativeForce(new Vector3(EffectsRandom.Range(-20f - x, 20f + x), EffectsRandom.Range(300f - y, 400f + y),
-                EffectsRandom.Range(-z, z)));
-            body.AddTorque(new Vector3(EffectsRandom.Range(-100, 100), EffectsRandom.Range(-100, 100), EffectsRandom.Range(-100, 100)));
+            // A coin is a body among the game's, so its spread is drawn by the game's generator.
+            body.AddRelativeForce(new Vector3(Random.Range(-20f - x, 20f + x), Random.Range(300f - y, 400f + y),
+                Random.Range(-z, z)));
+            body.AddTorque(new Vector3(Random.Range(-100, 100), Random.Range(-100, 100), Random.Range(-100, 100)));
             golds.Add(new GoldTransformHelper(coin, body, 1.05f));
         }
     }
@@ -489,11 +489,13 @@ public sealed class GameControl : Behaviour
         while (elapsed < 0.3f)
         {
             elapsed += Time.deltaTime;
-            var offset = EffectsRandom.insideUnitSphere * 0.1f;
+            // The ship carries the gun, so its shake moves where balls start: the game's generator draws it.
+            var offset = Random.insideUnitSphere * 0.1f;
             ship.localPosition = new Vector3(playerOriginPosition.X + offset.X, playerOriginPosition.Y,
                 playerOriginPosition.Z + offset.Z);
             yield return new WaitForEndOfFrame();
         }
         ship.localPosition = playerOriginPosition;
     }
+
 }
