@@ -55,9 +55,7 @@ public sealed class Simulator(SimOptions options, TextWriter output)
         // The profile is opened by the loader, from the data folder just set.
         KeyValueStore.Close();
         HostPlayer.CurrentActivity = host = new DesktopHost(folder);
-        Random.InitState(options.Seed);
-        // The effects' draws set the mass and push of coins and pieces that touch the game, so they are seeded too.
-        EffectsRandom.InitState(~options.Seed);
+        RunSeeds.From(options.Seed).Apply();
         runner = new HeadlessRunner();
         bot = new CarefulBot(runner.Pointer, CarefulBot.PLAYER_REACTION_FRAMES, options.Seed);
         var reports = new List<StageReport>(options.Stages);
