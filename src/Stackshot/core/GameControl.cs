@@ -12,7 +12,7 @@ namespace Stackshot.Core;
 /// moves the game on from platform to platform and from stage to stage, and flies bounced balls back into the ship
 /// and thrown coins to the gold counter. It sits on "ground", the parent of the platforms and of the ship.
 /// </summary>
-public sealed class GameControl : Behaviour
+public sealed class GameControl : Behaviour, IHashedState
 {
     public const string CIRCLE_NAME = "circle";
     public const string ROAD_NAME = "road";
@@ -498,4 +498,16 @@ public sealed class GameControl : Behaviour
         ship.localPosition = playerOriginPosition;
     }
 
+    /// <summary>The stage flow: which platform is current, the turn direction, the flights of balls and coins.</summary>
+    public void AddState(StateHash hash)
+    {
+        hash.Add(presentPlatform).Add(reverseDirection).Add(goldAniPlayed).Add(playerOriginPosition);
+        hash.Add(blockIndexes.Length);
+        foreach (var index in blockIndexes) hash.Add(index);
+        hash.Add(balls.Count);
+        foreach (var ball in balls) hash.Add(ball.transTimer).Add(ball.startPosition).Add(ball.endPosition);
+        hash.Add(golds.Count);
+        foreach (var gold in golds) hash.Add(gold.timer).Add(gold.fallTime).Add(gold.destroyed);
+        hash.Add(fallingGuards.Count);
+    }
 }
