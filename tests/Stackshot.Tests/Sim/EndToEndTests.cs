@@ -180,7 +180,7 @@ public sealed class EndToEndTests : FreshGameTest
             return 0;
         });
 
-        var lines = Simulate(seed: 1, stages: 2);
+        var lines = Simulate(seed: 2, stages: 2);
 
         Assert.All(lines, l => Assert.True(l.GetProperty("outcome").GetString() == StageReport.OUT_OF_AMMO, Describe(l)));
         Assert.All(lines, l => Assert.Equal(StageReport.BUTTON, l.GetProperty("continuedBy").GetString()));
