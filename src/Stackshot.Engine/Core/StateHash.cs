@@ -17,8 +17,8 @@ public sealed class StateHash
 
     /// <summary>
     /// The state of <paramref name="runtime"/>: its frame and time, both generators, every rigid body's pose and
-    /// velocity in the order the bodies joined, the stored profile in key order, and then every live
-    /// <see cref="IHashedState"/> behaviour in the order the behaviours were created.
+    /// velocity in the order the bodies joined, the stored profile in key order, the pending delayed calls, sequences
+    /// and tweens, and then every live <see cref="IHashedState"/> behaviour in the order the behaviours were created.
     /// </summary>
     public static ulong Of(Runtime runtime)
     {
@@ -39,6 +39,9 @@ public sealed class StateHash
             }
         }
         else hash.Add(-1);
+        runtime.Invokes.AddState(hash);
+        runtime.Coroutines.AddState(hash);
+        runtime.Tweens.AddState(hash);
         foreach (var behaviour in runtime.Behaviours)
         {
             if (behaviour.destroyed || behaviour is not IHashedState state) continue;

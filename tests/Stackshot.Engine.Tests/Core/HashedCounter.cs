@@ -6,4 +6,6 @@ public sealed class HashedCounter : Behaviour, IHashedState
     public int count;
 
     public void AddState(StateHash hash) => hash.Add(count);
+
+    public void Count() => count++;
 }

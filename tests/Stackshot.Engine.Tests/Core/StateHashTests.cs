@@ -1,3 +1,4 @@
+using System.Collections;
 using Stackshot.Engine.Tests.Physics;
 
 namespace Stackshot.Engine.Tests.Core;
@@ -68,7 +69,13 @@ public sealed class StateHashTests : IDisposable
         "ball moved", "ball turned", "ball sped up", "ball spun", "box moved", "flake slowed",
         "gold changed", "ship renamed", "key added", "int stored as text",
         "game generator drew", "effects generator drew", "counter counted", "counter switched off",
+        "count delayed", "wait begun", "counter scaled slowly",
     };
+
+    private static IEnumerator Wait()
+    {
+        yield return new WaitForSeconds(5f);
+    }
 
     private static void Change(Scene scene, string change)
     {
@@ -89,6 +96,10 @@ public sealed class StateHashTests : IDisposable
             case "effects generator drew": EffectsRandom.Range(0, 2); break;
             case "counter counted": scene.Counter.count++; break;
             case "counter switched off": scene.Counter.enabled = false; break;
+            case "count delayed": scene.Counter.Invoke(scene.Counter.Count, 5f); break;
+            case "wait begun": scene.Counter.StartCoroutine(Wait()); break;
+            // The counter's own transform is in no body, so only the tween's progress tells.
+            case "counter scaled slowly": scene.Counter.transform.DOScale(2f, 5f); break;
             default: throw new ArgumentOutOfRangeException(nameof(change), change, null);
         }
     }
