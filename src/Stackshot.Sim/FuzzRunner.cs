@@ -97,8 +97,7 @@ public sealed class FuzzRunner(FuzzOptions options, TextWriter output)
         Resources.AssetRoot = Path.Combine(AppContext.BaseDirectory, "assets");
         KeyValueStore.Close();
         HostPlayer.CurrentActivity = host = new DesktopHost(folder);
-        Random.InitState(options.Seed);
-        EffectsRandom.InitState(~options.Seed);
+        RunSeeds.From(options.Seed).Apply();
         runner = new HeadlessRunner();
         input = new FuzzInput(runner.Pointer, options.Seed);
         bot = new CarefulBot(runner.Pointer, CarefulBot.PLAYER_REACTION_FRAMES, options.Seed);

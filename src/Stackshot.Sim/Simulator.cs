@@ -13,8 +13,9 @@ namespace Stackshot.Sim;
 /// data folder, stage after stage from the stored stage index, one report line per stage played. A stage ends
 /// cleared, out of ammunition or at its frame limit; the bot then continues as the player would from the screen
 /// that follows: a cleared stage goes on to the next, any other is restarted, and the replay is the next stage played.
+/// <paramref name="started"/>, when given, sees the runtime before the game boots, so that a caller can watch every frame.
 /// </summary>
-public sealed class Simulator(SimOptions options, TextWriter output)
+public sealed class Simulator(SimOptions options, TextWriter output, Action<Runtime>? started = null)
 {
     public const string PRODUCT = "Stackshot";
 
@@ -55,10 +56,9 @@ public sealed class Simulator(SimOptions options, TextWriter output)
         // The profile is opened by the loader, from the data folder just set.
         KeyValueStore.Close();
         HostPlayer.CurrentActivity = host = new DesktopHost(folder);
-        Random.InitState(options.Seed);
-        // The effects' draws set the mass and push of coins and pieces that touch the game, so they are seeded too.
-        EffectsRandom.InitState(~options.Seed);
+        RunSeeds.From(options.Seed).Apply();
         runner = new HeadlessRunner();
+        started?.Invoke(runner.Runtime);
         bot = new CarefulBot(runner.Pointer, CarefulBot.PLAYER_REACTION_FRAMES, options.Seed);
         var reports = new List<StageReport>(options.Stages);
         using (tally = new StageTally())

@@ -8,8 +8,14 @@ public static class Program
     public static int Main()
     {
         Application.productName = "Stackshot";
-        Random.InitState(unchecked((int)DateTime.Now.Ticks));
+        // Every run gets seeds of its own; both generators start from them and the log keeps them.
+        var seeds = RunSeeds.From(System.Random.Shared.Next(int.MinValue, int.MaxValue));
+        seeds.Apply();
         HostPlayer.CurrentActivity = new DesktopHost(Application.DataPath);
-        return new DesktopRunner(Application.productName).Run(GameWorld.Boot);
+        return new DesktopRunner(Application.productName).Run(() =>
+        {
+            Debug.Log($"Run seeds: {seeds}.");
+            GameWorld.Boot();
+        });
     }
 }

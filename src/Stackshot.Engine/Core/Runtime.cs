@@ -87,6 +87,9 @@ public sealed class Runtime
 
     internal long NextSequence() => ++sequence;
 
+    /// <summary>Every registered behaviour, in the order they were created.</summary>
+    internal IReadOnlyList<Behaviour> Behaviours => behaviours;
+
     internal void Register(Behaviour behaviour)
     {
         var index = behaviours.BinarySearch(behaviour, SequenceOrder.Instance);

@@ -14,4 +14,7 @@ public interface IKeyValueBackend : IDisposable
     /// Each value is an <see cref="int"/> or a <see cref="string"/>.
     /// </summary>
     void SetAll(IReadOnlyList<KeyValuePair<string, object>> entries);
+
+    /// <summary>Every stored entry in ordinal key order; each value an <see cref="int"/> or a <see cref="string"/>.</summary>
+    IReadOnlyList<KeyValuePair<string, object>> Entries();
 }

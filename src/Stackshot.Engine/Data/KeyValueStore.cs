@@ -25,6 +25,9 @@ public static class KeyValueStore
     /// <summary>Why the game starts with a new profile though one was saved; null when the saved one was read.</summary>
     public static string? ReadProblem { get; private set; }
 
+    /// <summary>Whether a store is open; reading <see cref="Entries"/> would otherwise open the default one.</summary>
+    public static bool IsOpen => backend is not null;
+
     /// <summary>Opens the profile now rather than on first use, so that a problem is known from the start.</summary>
     public static void Open() => _ = Backend;
 
@@ -86,6 +89,17 @@ public static class KeyValueStore
         ArgumentNullException.ThrowIfNull(value);
         if (pending is not null) pending[key] = value;
         else Backend.SetString(key, value);
+    }
+
+    /// <summary>Every stored entry, a batch's writes so far included, in ordinal key order.</summary>
+    public static IReadOnlyList<KeyValuePair<string, object>> Entries()
+    {
+        var stored = Backend.Entries();
+        if (pending is null || pending.Count == 0) return stored;
+        var merged = new SortedDictionary<string, object>(StringComparer.Ordinal);
+        foreach (var (key, value) in stored) merged[key] = value;
+        foreach (var (key, value) in pending) merged[key] = value;
+        return merged.ToList();
     }
 
     public static bool HasKey(string key)

@@ -43,6 +43,9 @@ public sealed class MemoryKeyValueBackend : IKeyValueBackend
         foreach (var (key, value) in entries) values[key] = value;
     }
 
+    public IReadOnlyList<KeyValuePair<string, object>> Entries() =>
+        values.OrderBy(entry => entry.Key, StringComparer.Ordinal).ToList();
+
     public void Dispose()
     {
     }

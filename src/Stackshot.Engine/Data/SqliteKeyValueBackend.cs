@@ -148,6 +148,28 @@ public sealed class SqliteKeyValueBackend : IKeyValueBackend
         }
     }
 
+    public IReadOnlyList<KeyValuePair<string, object>> Entries()
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            using var command = connection.CreateCommand();
+            command.CommandText = "SELECT key, value FROM entries WHERE typeof(value) IN ('integer', 'text')";
+            var entries = new List<KeyValuePair<string, object>>();
+            using (var reader = command.ExecuteReader())
+                while (reader.Read())
+                {
+                    var value = reader.GetValue(1);
+                    // A wider integer put there by another program reads as absent, as it does by key.
+                    if (value is long number && number is < int.MinValue or > int.MaxValue) continue;
+                    entries.Add(new(reader.GetString(0), value is long n ? (int)n : (string)value));
+                }
+            // Sorted here, not by SQLite's collation, so that every backend gives one order.
+            entries.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
+            return entries;
+        }
+    }
+
     public void Dispose()
     {
         lock (gate)

@@ -12,6 +12,12 @@ public static class Random
 
     public static void InitState(int seed) => Stream.InitState(seed);
 
+    /// <summary>The generator's whole state; <see cref="SetState"/> with it resumes the same sequence.</summary>
+    public static RandomState GetState() => Stream.GetState();
+
+    /// <summary>Resumes from a state read by <see cref="GetState"/>; an all-zero state is refused.</summary>
+    public static void SetState(RandomState state) => Stream.SetState(state);
+
     /// <summary>Uniform integer in [min, max); returns min when the range is empty.</summary>
     public static int Range(int min, int max) => Stream.Range(min, max);
 

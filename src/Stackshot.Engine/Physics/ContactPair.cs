@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Stackshot.Engine;
 
 /// <summary>Two colliders in contact, the older one first. Compared by identity, never by liveness.</summary>
@@ -19,8 +17,8 @@ internal readonly struct ContactPair : IEquatable<ContactPair>, IComparable<Cont
 
     public override bool Equals(object? obj) => obj is ContactPair other && Equals(other);
 
-    public override int GetHashCode() =>
-        HashCode.Combine(RuntimeHelpers.GetHashCode(First), RuntimeHelpers.GetHashCode(Second));
+    // From the colliders' creation order, the same in every run, never from their addresses, which differ per process.
+    public override int GetHashCode() => unchecked((int)(First.sequence * 0x9E3779B1L) ^ (int)Second.sequence);
 
     public int CompareTo(ContactPair other)
     {

@@ -55,6 +55,11 @@ public sealed class PhysicsWorld
 
     internal ContactTracker Contacts { get; }
 
+    /// <summary>The bodies in the order they joined; the contacts and the state hash walk them in this order.</summary>
+    internal IReadOnlyList<PhysicsBody> Bodies => bodies;
+
+    internal IReadOnlyList<Rigidbody2D> Bodies2D => bodies2D;
+
     internal void Step(float dt)
     {
         foreach (var body in bodies) body.PrepareStep(dt);

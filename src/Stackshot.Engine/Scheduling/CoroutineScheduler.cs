@@ -65,6 +65,18 @@ internal sealed class CoroutineScheduler(Runtime runtime)
         snapshot.Clear();
     }
 
+    /// <summary>Each running sequence: whose, how deep, what it waits for and since when; in the order started.</summary>
+    public void AddState(StateHash hash)
+    {
+        hash.Add(running.Count);
+        foreach (var coroutine in running)
+        {
+            hash.Add(coroutine.Owner.sequence).Add(coroutine.IsFinished).Add(coroutine.stack.Count);
+            hash.Add(coroutine.Wait?.GetType().Name ?? "").Add(coroutine.WaitFrame).Add(coroutine.WaitStart);
+            if (coroutine.Wait is WaitForSeconds wait) hash.Add(wait.Seconds);
+        }
+    }
+
     private bool IsReady(Coroutine c) => c.Wait switch
     {
         null => runtime.FrameCount > c.WaitFrame,

@@ -17,6 +17,14 @@ internal sealed class InvokeScheduler(Runtime runtime)
     public bool IsPending(Behaviour owner, Action method) =>
         pending.Exists(p => ReferenceEquals(p.Owner, owner) && p.Method.Equals(method));
 
+    /// <summary>Each pending call: whose, which method, when due; in the order they were made.</summary>
+    public void AddState(StateHash hash)
+    {
+        hash.Add(pending.Count);
+        foreach (var call in pending)
+            hash.Add(call.Owner.sequence).Add(call.Method.Method.Name).Add(call.Due).Add(call.Frame);
+    }
+
     /// <summary>Runs the calls that are due, earliest first; calls scheduled now wait for a later frame.</summary>
     public void RunDue()
     {

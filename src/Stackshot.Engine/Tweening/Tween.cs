@@ -52,6 +52,10 @@ public abstract class Tween
     /// <summary>Stops the tween where it is; its completion callback is not called.</summary>
     public void Kill() => killed = true;
 
+    internal void AddState(StateHash hash) =>
+        hash.Add(GetType().Name).Add(clock).Add(loopsDone).Add(started).Add(killed).Add(completed).Add(Delay).Add(Loops)
+            .Add(PlayLength);
+
     internal void ApplyOnComplete(Action callback) => onComplete = callback;
 
     internal void ApplyDelay(float seconds)

@@ -49,8 +49,8 @@ public static class TweenExtensions
     /// <summary>
     /// Shakes the local rotation: <paramref name="vibrato"/> shakes per second of up to
     /// <paramref name="strength"/> degrees, directions varied by up to <paramref name="randomness"/> degrees,
-    /// fading toward the end when asked; the rotation is back where it started when the shake ends. The directions
-    /// come from <see cref="EffectsRandom"/>.
+    /// fading toward the end when asked; the rotation is back where it started when the shake ends. A shaken
+    /// transform turns the colliders it carries, so the directions come from the game's <see cref="Random"/>.
     /// </summary>
     public static Tweener DOShakeRotation(this Transform transform, float duration, Vector3 strength, int vibrato = 10,
         float randomness = 90f, bool fadeOut = true)
@@ -58,11 +58,11 @@ public static class TweenExtensions
         var start = Quaternion.Identity;
         var points = Math.Max(2, (int)MathF.Ceiling(vibrato * Math.Max(duration, 0.01f)));
         var offsets = new Vector3[points + 1];
-        var angle = EffectsRandom.Range(0f, 360f);
+        var angle = Random.Range(0f, 360f);
         for (var i = 0; i < points; i++)
         {
             var fade = fadeOut ? 1f - (float)i / points : 1f;
-            angle += 180f + EffectsRandom.Range(-randomness, randomness);
+            angle += 180f + Random.Range(-randomness, randomness);
             var radians = angle * Mathf.Deg2Rad;
             offsets[i] = new Vector3(MathF.Cos(radians) * strength.X, MathF.Sin(radians) * strength.Y,
                 MathF.Cos(radians * 0.7f) * strength.Z) * fade;

@@ -34,6 +34,13 @@ internal sealed class TweenManager(Runtime runtime)
         if (anyEnded) tweens.RemoveAll(IsDone);
     }
 
+    /// <summary>Each live tween's progress, in the order they were made.</summary>
+    public void AddState(StateHash hash)
+    {
+        hash.Add(tweens.Count);
+        foreach (var tween in tweens) tween.AddState(hash);
+    }
+
     private static bool IsDone(Tween tween) => !tween.IsActive || tween.Owner is not null;
 
     /// <summary>Kills every tween of <paramref name="target"/>, inside sequences too.</summary>

@@ -184,7 +184,8 @@ public sealed class BounsBallCtrl : Behaviour
                 var fragment = child.gameObject;
                 fragment.AddComponent<BoxCollider>();
                 var body = fragment.AddComponent<Rigidbody>();
-                body.mass = EffectsRandom.Range(0.7f, 1.5f);
+                // Fragments collide with balls and blocks: their masses come from the game's generator.
+                body.mass = Random.Range(0.7f, 1.5f);
                 body.AddExplosionForce(400f, transform.position, 5f, 1f);
                 pieces.Add(fragment);
             }
@@ -198,8 +199,7 @@ public sealed class BounsBallCtrl : Behaviour
     {
         for (var i = 0; i < 2 * bNum;)
         {
-            MakePiece()?.AddRelativeForce(EffectsRandom.Range(-30, 30), EffectsRandom.Range(550, 650),
-                EffectsRandom.Range(-30, 30));
+            MakePiece()?.AddRelativeForce(Random.Range(-30, 30), Random.Range(550, 650), Random.Range(-30, 30));
             i++;
             if (i % 10 == 9) yield return new WaitForSeconds(0.1f);
             else yield return new WaitForEndOfFrame();
@@ -257,13 +257,13 @@ public sealed class BounsBallCtrl : Behaviour
         template is null ? null : Instantiate(template, transform, transform.position, transform.rotation);
 
     // One coin or ammunition piece, a little off the box's centre, with its flight; returns its body to push.
+    // A piece is a body among the game's, so its place and push come from the game's generator.
     private Rigidbody? MakePiece()
     {
         var gold = config!.bounsGold;
         var template = gold ? goldPrefab : bulletPrefab;
         if (template is null) return null;
-        var offset = new Vector3(EffectsRandom.Range(-0.1f, 0.1f), EffectsRandom.Range(-0.1f, 0f),
-            EffectsRandom.Range(-0.1f, 0.1f));
+        var offset = new Vector3(Random.Range(-0.1f, 0.1f), Random.Range(-0.1f, 0f), Random.Range(-0.1f, 0.1f));
         var piece = Instantiate(template, transform, transform.position + offset, transform.rotation);
         var body = piece.GetComponent<Rigidbody>()!;
         if (gold) ghs.Add(new GoldTransformHelper(piece, body, GoldTransformHelper.BOX_GRAVITY_SCALE));

@@ -19,7 +19,7 @@ public sealed class BulletTransformHelper
     {
         t = piece.transform;
         p = player;
-        delayTime = EffectsRandom.Range(0.7f, 1.2f);
+        delayTime = Random.Range(0.7f, 1.2f);
         transTime = delayTime + 0.3f;
         startPoint = t.position;
         endPoint = t.position;

@@ -10,7 +10,7 @@ namespace Stackshot.Combat;
 /// applies the effects; this only shows them, and clears them when a platform or stage ends or the ammunition
 /// runs out.
 /// </summary>
-public sealed class DebuffCtrl : Behaviour
+public sealed class DebuffCtrl : Behaviour, IHashedState
 {
     /// <summary>How long the block-hit indicator stays after the latest block hit.</summary>
     public const float HIT_SHOW_TIME = 2f;
@@ -194,4 +194,8 @@ public sealed class DebuffCtrl : Behaviour
         hitTimer = slowTimer = loseTimer = 0f;
         SortDebuffs();
     }
+
+    /// <summary>The debuffs' timers and how many are showing.</summary>
+    public void AddState(StateHash hash) =>
+        hash.Add(hitTimer).Add(slowTimer).Add(loseTimer).Add(debuffNum).Add(sortTimer).Add(fromInited);
 }

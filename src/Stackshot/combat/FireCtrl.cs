@@ -11,7 +11,7 @@ namespace Stackshot.Combat;
 /// with the equipped ship's statistics and skill. It keeps the ammunition count, which is the ship's life, and its
 /// bar, and carries out the costs of block hits and the slowing and draining debuffs.
 /// </summary>
-public sealed class FireCtrl : Behaviour
+public sealed class FireCtrl : Behaviour, IHashedState
 {
     public GameObject? ball;
     public GameObject? skillBall;
@@ -501,5 +501,13 @@ public sealed class FireCtrl : Behaviour
         }
         canFireSkillBall = false;
         GameEvents.Trigger(GameEvents.EventType.COMBO_CLEAR);
+    }
+
+    /// <summary>The gun: its fire timer and flags, the balls it owes, the combo and the debuffs acting on it.</summary>
+    public void AddState(StateHash hash)
+    {
+        hash.Add(initEnd).Add(canFire).Add(fireTimer).Add(fireKeyDown).Add(ballNum).Add(combo).Add(count);
+        hash.Add(canFireSkillBall).Add(modelIndex).Add(specialSkillTime).Add(rotateSpeed).Add(debuffLoseBullet);
+        hash.Add(SPEED_FACTOR).Add(lastShipLife).Add(lastShipIndex).Add(triggered).Add(lastEnd).Add(useUpPublished);
     }
 }

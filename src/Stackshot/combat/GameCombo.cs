@@ -11,7 +11,7 @@ namespace Stackshot.Combat;
 /// announces a full gauge, fires the ship's skill from its button (or E, or a pad's Y) and runs the skill's clock
 /// on the gauge until the skill ends. It sits on the skill button of the game panel.
 /// </summary>
-public sealed class GameCombo : Behaviour
+public sealed class GameCombo : Behaviour, IHashedState
 {
     public const string EMPTY_ICON = "ships/icon_skill_none";
 
@@ -256,5 +256,12 @@ public sealed class GameCombo : Behaviour
     private void SetSkillIcon(string path)
     {
         if (skillImage != null) skillImage.sprite = Resources.Load<Sprite>(path);
+    }
+
+    /// <summary>The combo's progress and timers and the skill's countdown.</summary>
+    public void AddState(StateHash hash)
+    {
+        hash.Add(timer).Add(isFull).Add(progress).Add(maxCombo).Add(comboTimer).Add(count).Add(pause).Add(toGuide);
+        hash.Add(lastIndex).Add(skillTimer).Add(skillCounting);
     }
 }

@@ -31,7 +31,7 @@ public sealed class GoldTransformHelper
     {
         t = coin.transform;
         rigidbody = body;
-        fallTime = EffectsRandom.Range(1.1f, 1.4f);
+        fallTime = Random.Range(1.1f, 1.4f);
         transTime = fallTime + 0.4f;
         gravity = new Vector3(0f, -GRAVITY * gravityScale, 0f);
         startPoint = t.position;

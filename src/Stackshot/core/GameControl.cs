@@ -12,7 +12,7 @@ namespace Stackshot.Core;
 /// moves the game on from platform to platform and from stage to stage, and flies bounced balls back into the ship
 /// and thrown coins to the gold counter. It sits on "ground", the parent of the platforms and of the ship.
 /// </summary>
-public sealed class GameControl : Behaviour
+public sealed class GameControl : Behaviour, IHashedState
 {
     public const string CIRCLE_NAME = "circle";
     public const string ROAD_NAME = "road";
@@ -378,8 +378,8 @@ public sealed class GameControl : Behaviour
             var angles = guard.eulerAngles;
             guard.eulerAngles = new Vector3(angles.X + 1f, angles.Y, timer < 1f ? a : angles.Z);
             var position = guard.position;
-            // How far a falling guard drops each frame is only a look: the effects generator draws it.
-            position.Y -= EffectsRandom.Range(0.8f * d, 1.2f * d);
+            // A falling guard still blocks balls, so how far it drops each frame is drawn by the game's generator.
+            position.Y -= Random.Range(0.8f * d, 1.2f * d);
             position += (guard.forward + guard.right) * d2;
             guard.position = position;
             d *= 1.03f;
@@ -439,10 +439,10 @@ public sealed class GameControl : Behaviour
             var collider = coin.GetComponent<Collider>();
             if (collider != null) collider.isTrigger = true;
             var body = coin.GetComponent<Rigidbody>()!;
-            // The spread of a handful of coins is only a look: it draws from the effects generator.
-            body.AddRelativeForce(new Vector3(EffectsRandom.Range(-20f - x, 20f + x), EffectsRandom.Range(300f - y, 400f + y),
-                EffectsRandom.Range(-z, z)));
-            body.AddTorque(new Vector3(EffectsRandom.Range(-100, 100), EffectsRandom.Range(-100, 100), EffectsRandom.Range(-100, 100)));
+            // A coin is a body among the game's, so its spread is drawn by the game's generator.
+            body.AddRelativeForce(new Vector3(Random.Range(-20f - x, 20f + x), Random.Range(300f - y, 400f + y),
+                Random.Range(-z, z)));
+            body.AddTorque(new Vector3(Random.Range(-100, 100), Random.Range(-100, 100), Random.Range(-100, 100)));
             golds.Add(new GoldTransformHelper(coin, body, 1.05f));
         }
     }
@@ -489,11 +489,25 @@ public sealed class GameControl : Behaviour
         while (elapsed < 0.3f)
         {
             elapsed += Time.deltaTime;
-            var offset = EffectsRandom.insideUnitSphere * 0.1f;
+            // The ship carries the gun, so its shake moves where balls start: the game's generator draws it.
+            var offset = Random.insideUnitSphere * 0.1f;
             ship.localPosition = new Vector3(playerOriginPosition.X + offset.X, playerOriginPosition.Y,
                 playerOriginPosition.Z + offset.Z);
             yield return new WaitForEndOfFrame();
         }
         ship.localPosition = playerOriginPosition;
+    }
+
+    /// <summary>The stage flow: which platform is current, the turn direction, the flights of balls and coins.</summary>
+    public void AddState(StateHash hash)
+    {
+        hash.Add(presentPlatform).Add(reverseDirection).Add(goldAniPlayed).Add(playerOriginPosition);
+        hash.Add(blockIndexes.Length);
+        foreach (var index in blockIndexes) hash.Add(index);
+        hash.Add(balls.Count);
+        foreach (var ball in balls) hash.Add(ball.transTimer).Add(ball.startPosition).Add(ball.endPosition);
+        hash.Add(golds.Count);
+        foreach (var gold in golds) hash.Add(gold.timer).Add(gold.fallTime).Add(gold.destroyed);
+        hash.Add(fallingGuards.Count);
     }
 }

@@ -13,7 +13,7 @@ namespace Stackshot.Progression;
 /// combo and skill levels belong to the equipped ship. After two stage clears or five game overs, every chapter
 /// start offers the speed or the life panel by itself.
 /// </summary>
-public sealed class UpgradeCtrl : Behaviour
+public sealed class UpgradeCtrl : Behaviour, IHashedState
 {
     public const int SPEED = 0;
     public const int LIFE = 1;
@@ -503,4 +503,8 @@ public sealed class UpgradeCtrl : Behaviour
     {
         if (label != null) Localization.SetText(label, key);
     }
+
+    /// <summary>The upgrade offers' counters and the panel's slide.</summary>
+    public void AddState(StateHash hash) =>
+        hash.Add(shipIndex).Add(lastMenuIndex).Add(failTimes).Add(passTimes).Add(translating);
 }

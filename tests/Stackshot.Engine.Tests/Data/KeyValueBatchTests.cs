@@ -136,6 +136,28 @@ public sealed class KeyValueBatchTests : IDisposable
         Assert.Equal(3000, KeyValueStore.GetInt("gold"));
     }
 
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void Every_entry_is_listed_in_ordinal_key_order_a_batch_s_writes_included(string kind)
+    {
+        Install(kind);
+        KeyValueStore.SetInt("Zeta", -1);
+        KeyValueStore.SetInt("alpha", int.MinValue);
+
+        KeyValueStore.Batch(() =>
+        {
+            KeyValueStore.SetString("gold", "none");
+            KeyValueStore.SetInt("beta", 2);
+            Assert.Equal(
+                new KeyValuePair<string, object>[]
+                {
+                    new("Zeta", -1), new("alpha", int.MinValue), new("beta", 2), new("gold", "none"), new("name", "金币"),
+                },
+                KeyValueStore.Entries());
+        });
+        Assert.Equal(new[] { "Zeta", "alpha", "beta", "gold", "name" }, KeyValueStore.Entries().Select(e => e.Key));
+    }
+
     private static void AssertUntouched()
     {
         Assert.Equal((3000, "金币"), (KeyValueStore.GetInt("gold"), KeyValueStore.GetString("name")));

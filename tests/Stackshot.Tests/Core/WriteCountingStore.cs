@@ -29,5 +29,7 @@ internal sealed class WriteCountingStore : IKeyValueBackend
         values.SetAll(entries);
     }
 
+    public IReadOnlyList<KeyValuePair<string, object>> Entries() => values.Entries();
+
     public void Dispose() => values.Dispose();
 }

@@ -39,6 +39,8 @@ internal sealed class SecondWriteFailingStore : IKeyValueBackend
         values.SetAll(entries);
     }
 
+    public IReadOnlyList<KeyValuePair<string, object>> Entries() => values.Entries();
+
     public void Dispose() => values.Dispose();
 
     private void Count(string key)

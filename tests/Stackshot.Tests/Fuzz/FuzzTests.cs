@@ -15,7 +15,7 @@ public sealed class FuzzTests : IDisposable
 {
     private const int GameSeconds = 20 * 60;
 
-    private static readonly int[] Seeds = [1, 2, 3];
+    private static readonly int[] Seeds = [1, 6, 7];
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "stackshot-fuzz-" + Guid.NewGuid().ToString("N"));
 

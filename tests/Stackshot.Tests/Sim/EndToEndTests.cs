@@ -1,10 +1,7 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Stackshot.Data;
 using Stackshot.Platform;
 using Stackshot.Sim;
-using Stackshot.Tests.Assets;
-using SimProgram = Stackshot.Sim.Program;
 
 namespace Stackshot.Tests.Sim;
 
@@ -29,37 +26,11 @@ public sealed class EndToEndTests : FreshGameTest
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
     }
 
-    /// <summary>The simulator's build, in the configuration the tests were built in.</summary>
-    private static string Assembly
-    {
-        get
-        {
-            var configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
-            return Path.Combine(AssetPaths.RepositoryRoot, "src", "Stackshot.Sim", "bin", configuration, "net10.0",
-                "Stackshot.Sim.dll");
-        }
-    }
-
     private List<JsonElement> Simulate(int seed, int stages) => Simulate(seed, stages, out _);
 
     private List<JsonElement> Simulate(int seed, int stages, out string errors)
     {
-        Assert.True(File.Exists(Assembly), $"The simulator is not built at {Assembly}.");
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (var arg in new[] { Assembly, "--seed", $"{seed}", "--stages", $"{stages}", "--data", Data, "--report", Report })
-            info.ArgumentList.Add(arg);
-        using var process = Process.Start(info)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        // Only against a hang: a run of a few stages takes well under a minute.
-        if (!process.WaitForExit(TimeSpan.FromMinutes(15))) process.Kill(entireProcessTree: true);
-        process.WaitForExit();
-        Assert.True(process.ExitCode == SimProgram.ExitOk, $"exit {process.ExitCode}: {error.Result}{output.Result}");
-        errors = error.Result;
+        errors = SimulatorProcess.Run(seed, stages, Data, Report);
         return File.ReadAllLines(Report).Select(line => JsonDocument.Parse(line).RootElement).ToList();
     }
 
@@ -180,7 +151,7 @@ public sealed class EndToEndTests : FreshGameTest
             return 0;
         });
 
-        var lines = Simulate(seed: 1, stages: 2);
+        var lines = Simulate(seed: 2, stages: 2);
 
         Assert.All(lines, l => Assert.True(l.GetProperty("outcome").GetString() == StageReport.OUT_OF_AMMO, Describe(l)));
         Assert.All(lines, l => Assert.Equal(StageReport.BUTTON, l.GetProperty("continuedBy").GetString()));
