@@ -31,7 +31,7 @@ public sealed class Runtime
     // Posted from any thread, taken in order at the start of the next step.
     private readonly ConcurrentQueue<OutsideEvent> posted = new();
 
-    // The events delivered in the step under way; reused.
+    // The events delivered in the step under way; reused, as a recorder sees it only during its call.
     private readonly List<OutsideEvent> stepEvents = new();
 
     // A pause that came from outside, which a resume from outside may end; a pause the game made stays.
@@ -85,6 +85,16 @@ public sealed class Runtime
 
     public IInputSource? InputSource { get; set; }
 
+    /// <summary>Told at every step what reached the game in it, before the step's rules run; none unless set.</summary>
+    public IStepRecorder? Recorder { get; set; }
+
+    /// <summary>
+    /// A recorded run to play back: while set, each step takes its input and its events from outside from it,
+    /// and the real ones (the input source's, the posted focus and pause changes, the host's messages) are read
+    /// and dropped, so nothing but the recording reaches the game.
+    /// </summary>
+    public StepFeed? Feed { get; set; }
+
     /// <summary>Draws the frame; set by the desktop runner, absent when headless.</summary>
     public Action? Renderer { get; set; }
 
@@ -94,7 +104,7 @@ public sealed class Runtime
     /// </summary>
     public event Action<float>? EveryStep;
 
-    /// <summary>The steps begun so far, paused ones included.</summary>
+    /// <summary>The steps begun so far, paused ones included; the index a recorder is told is the count before.</summary>
     public long StepCount { get; private set; }
 
     /// <summary><see cref="StepTime"/> in a step that runs the rules, 0 in a paused one.</summary>
@@ -159,6 +169,7 @@ public sealed class Runtime
     private void RunStep(bool draw)
     {
         var input = TakeStepInput();
+        Recorder?.Record(StepCount, input, stepEvents);
         StepCount++;
         InputState.Apply(input);
         foreach (var outside in stepEvents) Deliver(outside);
@@ -192,13 +203,20 @@ public sealed class Runtime
         Destruction.Flush();
     }
 
-    /// <summary>The step's input, and its events from outside in <see cref="stepEvents"/>.</summary>
+    /// <summary>
+    /// The step's input, and its events from outside in <see cref="stepEvents"/>: the feed's while there is one,
+    /// the real ones otherwise. The real ones are taken either way, so none waits to arrive after a playback.
+    /// </summary>
     private StepInput TakeStepInput()
     {
         var input = InputState.Read(InputSource);
         stepEvents.Clear();
         while (posted.TryDequeue(out var outside)) stepEvents.Add(outside);
-        return input;
+        if (Feed is null) return input;
+        var recorded = Feed.Next();
+        stepEvents.Clear();
+        if (recorded.Events is { } events) stepEvents.AddRange(events);
+        return recorded.Input;
     }
 
     private void Deliver(OutsideEvent outside)
