@@ -7,8 +7,9 @@ namespace Stackshot.Engine;
 /// Runs the game in a raylib window: portrait and resizable (F11 fills the screen and back), at most 60 frames
 /// per second, the logical screen letterboxed inside. The rules advance in steps of 1/60 s as the wall clock
 /// requires, 0, 1 or 2 before each frame is drawn (<see cref="StepClock"/>). Focus follows the window, minimising
-/// pauses (both posted to the game, which takes them at its next step), and vibration rumbles the connected gamepads. Every log line goes to the console and to the product's log in the data folder
-/// ("name.log", the previous run's kept beside it as "name.previous.log"). Setting NAME_SCREENSHOT (the product's
+/// pauses (both posted to the game, which takes them at its next step), and vibration rumbles the connected
+/// gamepads. Every log line goes to the console and to the product's log in the data folder ("name.log", the
+/// previous run's kept beside it as "name.previous.log"). Setting NAME_SCREENSHOT (the product's
 /// name in capitals) to "path.png:seconds" saves a picture of the window once that much time has run.
 /// </summary>
 public sealed class DesktopRunner
