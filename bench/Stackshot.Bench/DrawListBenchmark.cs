@@ -33,9 +33,9 @@ public class DrawListBenchmark
             }
             foreach (var canvas in list.Canvases) list.CanvasItems(canvas);
         };
-        runtime.Step(1f / 60f);
+        runtime.Step();
     }
 
     [Benchmark]
-    public void Frame() => runtime.Step(1f / 60f);
+    public void Frame() => runtime.Step();
 }

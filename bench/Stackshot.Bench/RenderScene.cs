@@ -9,7 +9,7 @@ namespace Stackshot.Bench;
 
 /// <summary>
 /// The engine drawing the renderer comparison's scene in a window of its own: the desktop runner's window flags,
-/// its renderer and its frame (<see cref="Runtime.Step"/>), but no frame-rate cap.
+/// its renderer and its frame (one rule step and a draw, <see cref="Runtime.Step"/>), but no frame-rate cap.
 /// Arguments: cubes, warm-up frames, measured frames, file for the frame periods, and optionally a screenshot path.
 /// </summary>
 internal static class RenderScene
@@ -36,14 +36,14 @@ internal static class RenderScene
             times.Tick();
             if (times.Done) break;
             Raylib.BeginDrawing();
-            runtime.Step(Raylib.GetFrameTime());
+            runtime.Step();
             Raylib.EndDrawing();
         }
         times.Write(args[3], "engine");
         if (screenshot is not null)
         {
             Raylib.BeginDrawing();
-            runtime.Step(Raylib.GetFrameTime());
+            runtime.Step();
             Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
             Raylib.ExportImage(image, screenshot);

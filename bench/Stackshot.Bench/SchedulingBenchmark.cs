@@ -24,9 +24,9 @@ public class SchedulingBenchmark
         runtime = Runtime.StartNew();
         for (var i = 0; i < Objects; i++)
             new GameObject($"busy {i}").AddComponent<BusyBehaviour>().withTweenSequence = TweenSequences;
-        runtime.Step(1f / 60f);
+        runtime.Step();
     }
 
     [Benchmark]
-    public void Frame() => runtime.Step(1f / 60f);
+    public void Frame() => runtime.Step();
 }

@@ -26,14 +26,15 @@ public static class Application
 
     public static bool IsPaused => Runtime.Current.Paused;
 
-    /// <summary>Tells every live component that the application lost or regained focus.</summary>
-    public static void SetFocus(bool hasFocus) => Runtime.Current.Broadcast(b => b.OnApplicationFocus(hasFocus));
+    /// <summary>
+    /// Tells every live component at once that the application lost or regained focus. A change from outside the
+    /// game (the window's) is posted instead (<see cref="Runtime.Post"/>), so that it takes effect at a step.
+    /// </summary>
+    public static void SetFocus(bool hasFocus) => Runtime.Current.SetFocus(hasFocus);
 
-    /// <summary>Pauses or resumes the game; paused, game time and the scene stand still.</summary>
-    public static void SetPaused(bool paused)
-    {
-        if (Runtime.Current.Paused == paused) return;
-        Runtime.Current.Paused = paused;
-        Runtime.Current.Broadcast(b => b.OnApplicationPause(paused));
-    }
+    /// <summary>
+    /// Pauses or resumes the game at once; paused, game time and the scene stand still. A pause from outside the
+    /// game (a minimised window) is posted instead (<see cref="Runtime.Post"/>), so that it takes effect at a step.
+    /// </summary>
+    public static void SetPaused(bool paused) => Runtime.Current.SetPaused(paused);
 }

@@ -1,14 +1,21 @@
+using System.Collections.Concurrent;
+
 namespace Stackshot.Engine;
 
 /// <summary>
-/// The running game: scenes, components and the frame loop. One frame is, in order: input and host messages;
-/// background scene loads; <c>Start</c> for new components; physics steps (each <c>FixedUpdate</c>, then the
-/// step and its contact callbacks); <c>Update</c>; due delayed calls; <c>LateUpdate</c>; sequences; tweens;
-/// rendering; sequences waiting for the end of the frame; deferred destruction.
+/// The running game: scenes, components and the rule steps. The rules advance in steps of exactly
+/// <see cref="StepTime"/>; a frame runs 0 or more steps and then draws once (<see cref="Frame"/>). One step is, in
+/// order: the step's input and the events from outside (focus, pause, host messages, each posted since the last
+/// step, in order); background scene loads; <c>Start</c> for new components; one physics step (each
+/// <c>FixedUpdate</c>, then the step and its contact callbacks); <c>Update</c>; due delayed calls;
+/// <c>LateUpdate</c>; sequences; tweens; the frame's drawing, when this step is the frame's last; sequences
+/// waiting for the end of the frame; deferred destruction. Paused, a step takes its input and its events, and the
+/// frame is drawn, but no rule runs.
 /// </summary>
 public sealed class Runtime
 {
-    public const float MaxFrameTime = 0.1f;
+    /// <summary>The length of one rule step: 1/60 s, the rate several of the game's per-frame speeds assume.</summary>
+    public const float StepTime = 1f / 60f;
 
     private static Runtime? current;
 
@@ -20,7 +27,15 @@ public sealed class Runtime
     private Behaviour[] behaviourSnapshot = Array.Empty<Behaviour>();
     private bool snapshotDirty = true;
     private long sequence;
-    private double physicsAccumulator;
+
+    // Posted from any thread, taken in order at the start of the next step.
+    private readonly ConcurrentQueue<OutsideEvent> posted = new();
+
+    // The events delivered in the step under way; reused, as a recorder sees it only during its call.
+    private readonly List<OutsideEvent> stepEvents = new();
+
+    // A pause that came from outside, which a resume from outside may end; a pause the game made stays.
+    private bool pausedFromOutside;
 
     public Runtime()
     {
@@ -29,7 +44,7 @@ public sealed class Runtime
         Invokes = new InvokeScheduler(this);
         Destruction = new DestructionQueue(this);
         Tweens = new TweenManager(this);
-        Host = new HostMessageQueue();
+        Host = new HostMessageQueue(this);
         Assets = new AssetRegistry();
     }
 
@@ -70,20 +85,34 @@ public sealed class Runtime
 
     public IInputSource? InputSource { get; set; }
 
+    /// <summary>Told at every step what reached the game in it, before the step's rules run; none unless set.</summary>
+    public IStepRecorder? Recorder { get; set; }
+
+    /// <summary>
+    /// A recorded run to play back: while set, each step takes its input and its events from outside from it,
+    /// and the real ones (the input source's, the posted focus and pause changes, the host's messages) are read
+    /// and dropped, so nothing but the recording reaches the game.
+    /// </summary>
+    public StepFeed? Feed { get; set; }
+
     /// <summary>Draws the frame; set by the desktop runner, absent when headless.</summary>
     public Action? Renderer { get; set; }
 
     /// <summary>
-    /// Ticks that run every frame with the frame time, paused or not: services drawn above the game,
+    /// Ticks that run at every step with the step's length, paused or not: services drawn above the game,
     /// such as the host's overlays, which go on while the game stands still.
     /// </summary>
-    public event Action<float>? EveryFrame;
+    public event Action<float>? EveryStep;
 
+    /// <summary>The steps begun so far, paused ones included; the index a recorder is told is the count before.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary><see cref="StepTime"/> in a step that runs the rules, 0 in a paused one.</summary>
     public float DeltaTime { get; private set; }
     public double GameTime { get; private set; }
     public int FrameCount { get; private set; }
     internal bool InFixedStep { get; private set; }
-    public bool Paused { get; internal set; }
+    public bool Paused { get; private set; }
 
     internal long NextSequence() => ++sequence;
 
@@ -116,21 +145,47 @@ public sealed class Runtime
             if (behaviour.isActiveAndEnabled && !behaviour.destroyed) call(behaviour);
     }
 
-    /// <summary>Runs one frame of <paramref name="frameTime"/> seconds (clamped to <see cref="MaxFrameTime"/>).</summary>
-    public void Step(float frameTime)
+    /// <summary>
+    /// Hands the game something from outside: a focus or pause change, or a host message. Safe from any thread;
+    /// delivered at the start of the next step, in the order posted.
+    /// </summary>
+    public void Post(OutsideEvent outside) => posted.Enqueue(outside);
+
+    /// <summary>Runs one step and draws the frame.</summary>
+    public void Step() => Frame(1);
+
+    /// <summary>
+    /// Runs <paramref name="steps"/> steps and then, with <paramref name="draw"/>, draws once, inside the last
+    /// step at its place in the order; a frame of no step only draws, and reads no input.
+    /// </summary>
+    public void Frame(int steps, bool draw = true)
     {
-        InputState.BeginFrame(InputSource);
-        Host.Deliver(this);
+        ArgumentOutOfRangeException.ThrowIfNegative(steps);
+        if (steps == 0)
+        {
+            if (draw) Renderer?.Invoke();
+            return;
+        }
+        for (var i = 0; i < steps; i++) RunStep(draw && i == steps - 1);
+    }
+
+    private void RunStep(bool draw)
+    {
+        var input = TakeStepInput();
+        Recorder?.Record(StepCount, input, stepEvents);
+        StepCount++;
+        InputState.Apply(input);
+        foreach (var outside in stepEvents) Deliver(outside);
         Interface.Process(this);
-        EveryFrame?.Invoke(Math.Clamp(frameTime, 0f, MaxFrameTime));
+        EveryStep?.Invoke(StepTime);
         if (Paused)
         {
             DeltaTime = 0f;
-            Renderer?.Invoke();
+            if (draw) Renderer?.Invoke();
             return;
         }
 
-        DeltaTime = Math.Clamp(frameTime, 0f, MaxFrameTime);
+        DeltaTime = StepTime;
         GameTime += DeltaTime;
         FrameCount++;
 
@@ -146,9 +201,61 @@ public sealed class Runtime
                 behaviour.LateUpdate();
         Coroutines.ResumeFrameWaits();
         Tweens.Advance(DeltaTime);
-        Renderer?.Invoke();
+        if (draw) Renderer?.Invoke();
         Coroutines.ResumeEndOfFrame();
         Destruction.Flush();
+    }
+
+    /// <summary>
+    /// The step's input, and its events from outside in <see cref="stepEvents"/>: the feed's while there is one,
+    /// the real ones otherwise. The real ones are taken either way, so none waits to arrive after a playback.
+    /// </summary>
+    private StepInput TakeStepInput()
+    {
+        var input = InputState.Read(InputSource);
+        stepEvents.Clear();
+        while (posted.TryDequeue(out var outside)) stepEvents.Add(outside);
+        if (Feed is null) return input;
+        var recorded = Feed.Next();
+        stepEvents.Clear();
+        if (recorded.Events is { } events) stepEvents.AddRange(events);
+        return recorded.Input;
+    }
+
+    private void Deliver(OutsideEvent outside)
+    {
+        switch (outside.Kind)
+        {
+            case OutsideEventKind.Focus:
+                SetFocus(outside.Flag);
+                break;
+            case OutsideEventKind.Pause when outside.Flag:
+                if (Paused) break;
+                pausedFromOutside = true;
+                SetPaused(true);
+                break;
+            case OutsideEventKind.Pause:
+                if (!pausedFromOutside) break;
+                pausedFromOutside = false;
+                SetPaused(false);
+                break;
+            case OutsideEventKind.HostMessage:
+                HostMessageQueue.Deliver(outside);
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(outside), outside.Kind, "No such kind of event from outside.");
+        }
+    }
+
+    /// <summary>Tells every live component that the application lost or regained focus.</summary>
+    internal void SetFocus(bool hasFocus) => Broadcast(b => b.OnApplicationFocus(hasFocus));
+
+    /// <summary>Pauses or resumes the rules, telling every live component when that changes anything.</summary>
+    internal void SetPaused(bool paused)
+    {
+        if (Paused == paused) return;
+        Paused = paused;
+        Broadcast(b => b.OnApplicationPause(paused));
     }
 
     private void RunStarts()
@@ -172,24 +279,20 @@ public sealed class Runtime
         pendingStarts.RemoveAll(b => b.destroyed);
     }
 
+    /// <summary>One physics step per rule step: both are <see cref="StepTime"/> long.</summary>
     private void RunPhysics()
     {
-        physicsAccumulator += DeltaTime;
-        while (physicsAccumulator >= Time.fixedDeltaTime - 1e-6)
+        InFixedStep = true;
+        try
         {
-            physicsAccumulator -= Time.fixedDeltaTime;
-            InFixedStep = true;
-            try
-            {
-                foreach (var behaviour in Snapshot())
-                    if (behaviour.isActiveAndEnabled && !behaviour.destroyed && behaviour.started)
-                        behaviour.FixedUpdate();
-                if (physics is not null) physics.Step(Time.fixedDeltaTime);
-            }
-            finally
-            {
-                InFixedStep = false;
-            }
+            foreach (var behaviour in Snapshot())
+                if (behaviour.isActiveAndEnabled && !behaviour.destroyed && behaviour.started)
+                    behaviour.FixedUpdate();
+            if (physics is not null) physics.Step(Time.fixedDeltaTime);
+        }
+        finally
+        {
+            InFixedStep = false;
         }
     }
 

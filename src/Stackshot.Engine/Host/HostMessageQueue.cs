@@ -1,27 +1,29 @@
-using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Stackshot.Engine;
 
 /// <summary>
-/// Messages from the host to a named scene object, delivered on the game thread at the start of a frame.
+/// Messages from the host to a named scene object: posted as events from outside, so they reach the game on its
+/// thread at the start of the next rule step, in order with the focus and pause changes.
 /// Only methods declared as host messages are called; any other name is refused and logged.
 /// </summary>
 public sealed class HostMessageQueue
 {
-    private readonly ConcurrentQueue<(string Target, string Method, string? Argument)> queue = new();
+    private readonly Runtime runtime;
+
+    internal HostMessageQueue(Runtime runtime)
+    {
+        this.runtime = runtime;
+    }
 
     /// <summary>Safe to call from any thread.</summary>
     public void Send(string targetObject, string method, string? argument = null) =>
-        queue.Enqueue((targetObject, method, argument));
+        runtime.Post(OutsideEvent.HostMessage(targetObject, method, argument));
 
-    internal void Deliver(Runtime runtime)
+    internal static void Deliver(OutsideEvent message)
     {
-        while (queue.TryDequeue(out var message)) DeliverOne(message.Target, message.Method, message.Argument);
-    }
-
-    private static void DeliverOne(string target, string method, string? argument)
-    {
+        var target = message.Target ?? "";
+        var method = message.Method ?? "";
         var receiver = GameObject.Find(target);
         if (receiver is null)
         {
@@ -37,7 +39,7 @@ public sealed class HostMessageQueue
             var parameters = handler.GetParameters();
             if (parameters.Length == 0) handler.Invoke(component, BindingFlags.DoNotWrapExceptions, null, null, null);
             else if (parameters.Length == 1 && parameters[0].ParameterType == typeof(string))
-                handler.Invoke(component, BindingFlags.DoNotWrapExceptions, null, new object?[] { argument ?? "" }, null);
+                handler.Invoke(component, BindingFlags.DoNotWrapExceptions, null, new object?[] { message.Argument ?? "" }, null);
             else continue;
             delivered = true;
         }

@@ -8,17 +8,19 @@ namespace Stackshot.Engine;
 /// that starts on the bars around the game area is no touch. Space or a gamepad's A button hold a press at the
 /// centre of the screen. A touch is released where it was last held. E, M, Escape and a gamepad's Y and B are keys of
 /// their own.
-/// Every press of a key or the left button counts, however short: the keys are read from raylib's queue of key
-/// presses and the button from the system's own events where there are some (<see cref="IButtonEventSource"/>);
-/// a press and release between two frames is a press this frame and a release the next. Pad buttons are polled.
+/// Every press of a key or the left button counts, however short: the keys are read from the window's queue of key
+/// presses and the button from the system's own events where there are some (<see cref="IButtonEventSource"/>).
+/// The window's devices are taken in once a frame (<see cref="Collect"/>), as the window refills them at each poll
+/// of its events, and handed out once a rule step (<see cref="Read"/>), one change per step of each button, in
+/// order: a press and release between two frames are a press in one step and a release in the next, and a frame
+/// that runs no step keeps its presses for the next that does. Pad buttons and the pointer are as last collected.
 /// </summary>
 internal sealed class DesktopInput : IInputSource
 {
-    /// <summary>How many gamepads are looked at.</summary>
-    internal const int Gamepads = 4;
     private static readonly Vector2 Centre = new(Screen.width / 2f, Screen.height / 2f);
 
     private readonly Func<ScreenMapping> mapping;
+    private readonly IInputDevices devices;
     private readonly IButtonEventSource? buttonEvents;
     private readonly EdgeQueue mouse = new();
     private readonly EdgeQueue space = new();
@@ -31,78 +33,88 @@ internal sealed class DesktopInput : IInputSource
     private bool mouseTouch;
     private bool mouseWasDown;
     private PointerSample last = new(false, Centre);
+    private Vector2 pointer = Centre;
+    private bool padA;
+    private bool padY;
+    private bool padB;
+    private float wheel;
 
     /// <param name="mapping">Where the game area lies in the window now.</param>
+    /// <param name="devices">The window's devices.</param>
     /// <param name="buttonEvents">The left button's events; without them the button is polled once a frame.</param>
-    public DesktopInput(Func<ScreenMapping> mapping, IButtonEventSource? buttonEvents = null)
+    public DesktopInput(Func<ScreenMapping> mapping, IInputDevices devices, IButtonEventSource? buttonEvents = null)
     {
         this.mapping = mapping;
+        this.devices = devices;
         this.buttonEvents = buttonEvents;
         keys = [(KeyboardKey.Space, space), (KeyboardKey.E, e), (KeyboardKey.M, m), (KeyboardKey.Escape, escape)];
         presses = new int[keys.Length];
     }
 
-    /// <summary>Starts the frame: every edge since the last one is taken in, then the touch is worked out.</summary>
-    public PointerSample Read()
+    /// <summary>
+    /// Takes in what the window's last poll of its events saw: every edge of the button and the keys, the wheel's
+    /// turns (added to those no step has read yet), the pointer and the pad buttons. Once a frame, steps or none.
+    /// </summary>
+    public void Collect()
     {
-        var nowFocused = Raylib.IsWindowFocused();
+        var nowFocused = devices.WindowFocused;
         if (focused && !nowFocused)
         {
             mouse.Cancel();
             foreach (var (_, edges) in keys) edges.Cancel();
         }
         focused = nowFocused;
-
-        if (buttonEvents is null) mouse.Poll(0, Raylib.IsMouseButtonDown(MouseButton.Left));
-        else buttonEvents.Drain(mouse, focused && Raylib.IsCursorOnScreen());
-        ReadKeys();
-
-        var pointer = mapping().WindowToScreen(Raylib.GetMousePosition());
-        var key = space.Held;
-        for (var pad = 0; pad < Gamepads && !key; pad++)
-            key = Raylib.IsGamepadAvailable(pad) && Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceDown);
-        return Combine(mouse.Next(), pointer, key);
+        if (buttonEvents is null) mouse.Poll(0, devices.LeftButtonDown);
+        else buttonEvents.Drain(mouse, focused && devices.CursorOnScreen);
+        CollectKeys();
+        pointer = mapping().WindowToScreen(devices.MousePosition);
+        padA = devices.AnyPadHolds(GamepadButton.RightFaceDown);
+        padY = devices.AnyPadHolds(GamepadButton.RightFaceUp);
+        padB = devices.AnyPadHolds(GamepadButton.RightFaceRight);
+        wheel += devices.WheelMove;
     }
 
-    /// <summary>The key as handed to this frame by <see cref="Read"/>, which runs first.</summary>
+    /// <summary>Starts a rule step: each button and key takes its next edge, then the touch is worked out.</summary>
+    public PointerSample Read()
+    {
+        foreach (var (_, edges) in keys) edges.Next();
+        return Combine(mouse.Next(), pointer, space.Held || padA);
+    }
+
+    /// <summary>The key as handed to this step by <see cref="Read"/>, which runs first.</summary>
     public bool IsKeyHeld(KeyCode key) => key switch
     {
         KeyCode.E => e.Held,
         KeyCode.M => m.Held,
         KeyCode.Escape => escape.Held,
-        KeyCode.GamepadY => AnyPadHolds(GamepadButton.RightFaceUp),
-        KeyCode.GamepadB => AnyPadHolds(GamepadButton.RightFaceRight),
+        KeyCode.GamepadY => padY,
+        KeyCode.GamepadB => padB,
         _ => throw new ArgumentOutOfRangeException(nameof(key), key, "No desktop key is mapped to it."),
     };
 
-    /// <summary>Raylib sums the wheel's turns between two polls; it is read once a frame.</summary>
-    public float ReadWheel() => Raylib.GetMouseWheelMove();
+    /// <summary>Every turn collected since the last step read it.</summary>
+    public float ReadWheel()
+    {
+        var turned = wheel;
+        wheel = 0f;
+        return turned;
+    }
 
     /// <summary>
-    /// Empties raylib's queue of key presses (it is refilled at every poll): a key pressed and let go within one poll
-    /// is in the queue though it never reads as down.
+    /// Empties the window's queue of key presses: a key pressed and let go within one poll is in the queue though it
+    /// never reads as down.
     /// </summary>
-    private void ReadKeys()
+    private void CollectKeys()
     {
         Array.Clear(presses);
-        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        for (var code = devices.NextKeyPressed(); code != 0; code = devices.NextKeyPressed())
             for (var i = 0; i < keys.Length; i++)
                 if ((int)keys[i].Key == code) presses[i]++;
         for (var i = 0; i < keys.Length; i++)
-        {
-            keys[i].Edges.Poll(presses[i], Raylib.IsKeyDown(keys[i].Key));
-            keys[i].Edges.Next();
-        }
+            keys[i].Edges.Poll(presses[i], devices.IsKeyDown(keys[i].Key));
     }
 
-    private static bool AnyPadHolds(GamepadButton button)
-    {
-        for (var pad = 0; pad < Gamepads; pad++)
-            if (Raylib.IsGamepadAvailable(pad) && Raylib.IsGamepadButtonDown(pad, button)) return true;
-        return false;
-    }
-
-    /// <summary>Turns the mouse button and key state handed to a frame into the touch.</summary>
+    /// <summary>Turns the mouse button and key state handed to a step into the touch.</summary>
     internal PointerSample Combine(bool mouseDown, Vector2 pointer, bool keyHeld)
     {
         if (!mouseDown) mouseTouch = false;
@@ -110,7 +122,6 @@ internal sealed class DesktopInput : IInputSource
                  pointer.Y <= Screen.height)
             mouseTouch = true;
         mouseWasDown = mouseDown;
-
         PointerSample sample;
         if (mouseTouch) sample = new PointerSample(true, pointer);
         else if (keyHeld) sample = new PointerSample(true, Centre);

@@ -4,10 +4,12 @@ using Raylib_cs;
 namespace Stackshot.Engine;
 
 /// <summary>
-/// Runs the game in a raylib window: portrait and resizable (F11 fills the screen and back), exactly 60 frames
-/// per second, the logical screen letterboxed inside. Focus follows the window, minimising pauses, and vibration
-/// rumbles the connected gamepads. Every log line goes to the console and to the product's log in the data folder
-/// ("name.log", the previous run's kept beside it as "name.previous.log"). Setting NAME_SCREENSHOT (the product's
+/// Runs the game in a raylib window: portrait and resizable (F11 fills the screen and back), at most 60 frames
+/// per second, the logical screen letterboxed inside. The rules advance in steps of 1/60 s as the wall clock
+/// requires, 0, 1 or 2 before each frame is drawn (<see cref="StepClock"/>). Focus follows the window, minimising
+/// pauses (both posted to the game, which takes them at its next step), and vibration rumbles the connected
+/// gamepads. Every log line goes to the console and to the product's log in the data folder ("name.log", the
+/// previous run's kept beside it as "name.previous.log"). Setting NAME_SCREENSHOT (the product's
 /// name in capitals) to "path.png:seconds" saves a picture of the window once that much time has run.
 /// </summary>
 public sealed class DesktopRunner
@@ -99,12 +101,12 @@ public sealed class DesktopRunner
         try
         {
             renderer = new RaylibRenderer(new FontCache(runtime.Fonts));
-            var input = new DesktopInput(() => renderer.Mapping, buttonEvents);
+            var input = new DesktopInput(() => renderer.Mapping, new RaylibInputDevices(), buttonEvents);
             runtime.InputSource = input;
             runtime.Renderer = renderer.Render;
             Haptics.Backend = Rumble;
             boot();
-            Loop(runtime, screenshot, audio);
+            Loop(runtime, input, screenshot, audio);
         }
         catch (Exception e)
         {
@@ -164,7 +166,7 @@ public sealed class DesktopRunner
     /// <summary>Rumbles every connected gamepad for the given time.</summary>
     private static void Rumble(int milliseconds)
     {
-        for (var pad = 0; pad < DesktopInput.Gamepads; pad++)
+        for (var pad = 0; pad < RaylibInputDevices.Gamepads; pad++)
             if (Raylib.IsGamepadAvailable(pad))
                 Raylib.SetGamepadVibration(pad, 1f, 1f, milliseconds / 1000f);
     }
@@ -199,30 +201,29 @@ public sealed class DesktopRunner
         Thread.Sleep(MinimisedPoll);
     }
 
-    private void Loop(Runtime runtime, Screenshot? screenshot, IAudioOutput audio)
+    private void Loop(Runtime runtime, DesktopInput input, Screenshot? screenshot, IAudioOutput audio)
     {
+        var clock = new StepClock();
         var focused = true;
-        var pausedByMinimise = false;
+        var minimised = false;
         var started = DateTime.UtcNow;
         while (KeepRunning())
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            input.Collect();
             var nowFocused = Raylib.IsWindowFocused();
             if (nowFocused != focused)
             {
                 focused = nowFocused;
-                Application.SetFocus(focused);
+                runtime.Post(OutsideEvent.Focus(focused));
             }
-            var minimised = Raylib.IsWindowMinimized();
-            if (minimised && !Application.IsPaused)
+            var nowMinimised = Raylib.IsWindowMinimized();
+            if (nowMinimised != minimised)
             {
-                pausedByMinimise = true;
-                Application.SetPaused(true);
-            }
-            else if (!minimised && pausedByMinimise)
-            {
-                pausedByMinimise = false;
-                Application.SetPaused(false);
+                minimised = nowMinimised;
+                runtime.Post(OutsideEvent.Pause(minimised));
+                // Nothing steps while minimised: one step now, undrawn, takes the pause, so the sound stops at once.
+                if (minimised) runtime.Frame(1, draw: false);
             }
             // Watched while minimised too, so that a device lost then is let go of at once.
             if (audio is RaylibAudioOutput device) device.Update();
@@ -232,8 +233,9 @@ public sealed class DesktopRunner
                 continue;
             }
 
+            var steps = clock.Advance(Raylib.GetFrameTime());
             Raylib.BeginDrawing();
-            runtime.Step(Raylib.GetFrameTime());
+            runtime.Frame(steps);
             if (screenshot is not null && (DateTime.UtcNow - started).TotalSeconds >= screenshot.Seconds)
             {
                 screenshot.Save();

@@ -3,12 +3,12 @@ using System.Numerics;
 namespace Stackshot.Engine;
 
 /// <summary>
-/// Runs the game with no window and no GPU: a fixed frame time of 1/60 s, a scripted touch and a
+/// Runs the game with no window and no GPU: one rule step of 1/60 s a frame, a scripted touch and a
 /// frame-by-frame step API. Tests and the simulator run on it.
 /// </summary>
 public sealed class HeadlessRunner
 {
-    public const float FrameTime = 1f / 60f;
+    public const float FrameTime = Runtime.StepTime;
 
     public HeadlessRunner()
     {
@@ -22,7 +22,7 @@ public sealed class HeadlessRunner
 
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++) Runtime.Step(FrameTime);
+        for (var i = 0; i < frames; i++) Runtime.Step();
     }
 
     /// <summary>Steps whole frames until at least <paramref name="seconds"/> of frame time have run.</summary>
@@ -34,7 +34,7 @@ public sealed class HeadlessRunner
         for (var i = 0; i < maxFrames; i++)
         {
             if (condition()) return true;
-            Runtime.Step(FrameTime);
+            Runtime.Step();
         }
         return condition();
     }

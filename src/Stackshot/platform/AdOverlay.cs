@@ -39,7 +39,7 @@ public sealed class AdOverlay
         closeButton = OverlayWidgets.TextButton(root, CloseButtonName, "关闭", new Vector2(340, 820), new Vector2(260, 110),
             () => Close(finished: false));
         canvas.gameObject.SetActive(false);
-        Runtime.Current.EveryFrame += Tick;
+        Runtime.Current.EveryStep += Tick;
     }
 
     public bool IsShowing => canvas.gameObject.activeSelf;

@@ -212,14 +212,6 @@ public class LifecycleTests : EngineFixture
     }
 
     [Fact]
-    public void Frame_time_is_clamped()
-    {
-        Runner.Runtime.Step(5f);
-        Assert.Equal(Runtime.MaxFrameTime, Runner.Runtime.DeltaTime);
-        Assert.Equal(1, Time.frameCount);
-    }
-
-    [Fact]
     public void Paused_runtime_stands_still()
     {
         var log = new List<string>();

@@ -128,11 +128,12 @@ public class SequenceTests : EngineFixture
     {
         var calls = 0;
         var completed = false;
-        new Sequence().AppendCallback(() => calls++).AppendInterval(0.04f).SetLoops(5).OnComplete(() => completed = true);
+        // Loops of 6 ms: three begin in the first 1/60 s step, the last two in the second.
+        new Sequence().AppendCallback(() => calls++).AppendInterval(0.006f).SetLoops(5).OnComplete(() => completed = true);
 
-        Runner.Runtime.Step(0.1f);
+        Frame();
         Assert.Equal(3, calls);
-        Runner.Runtime.Step(0.1f);
+        Frame();
         Assert.Equal(5, calls);
         Assert.True(completed);
     }

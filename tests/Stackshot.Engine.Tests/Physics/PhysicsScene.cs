@@ -5,11 +5,11 @@ namespace Stackshot.Engine.Tests.Physics;
 /// <summary>Builds the small scenes the physics tests play in and steps them.</summary>
 public static class PhysicsScene
 {
-    public const float Step = 1f / 60f;
+    public const float Step = Runtime.StepTime;
 
     public static void Frames(int count)
     {
-        for (var i = 0; i < count; i++) Runtime.Current.Step(Step);
+        for (var i = 0; i < count; i++) Runtime.Current.Step();
     }
 
     /// <summary>A dynamic sphere with a contact recorder.</summary>

@@ -54,7 +54,7 @@ internal sealed class UiFixture
         return image.gameObject.AddComponent<Button>();
     }
 
-    public void Step() => Runtime.Current.Step(1f / 60f);
+    public void Step() => Runtime.Current.Step();
 
     public void Press(float x, float y)
     {

@@ -256,8 +256,9 @@ public class BoxTests : PlatformFixture
         Runner.Step(2);
         Assert.Empty(Events.Entries);
 
-        // One slow frame: the ball enters the box in its first physics step and would reach the block in a later one.
-        Runner.Runtime.Step(0.1f);
+        // One slow frame, the most steps the desktop runs before a draw: the ball enters the box in the first step
+        // and would reach the block in the second.
+        Runner.Runtime.Frame(StepClock.MaxStepsPerFrame);
 
         Assert.False(EngineObject.IsAlive(ball));
         Assert.True(EngineObject.IsAlive(block));

@@ -33,7 +33,7 @@ public sealed class LocalizationCtrlTests : FreshGameTest
         return label;
     }
 
-    private static void Step() => Runtime.Current.Step(1f / 60f);
+    private static void Step() => Runtime.Current.Step();
 
     [Theory]
     [MemberData(nameof(Labels))]

@@ -17,7 +17,7 @@ public sealed class SdkControlTests : FreshGameTest
         SdkControl? sdk = null;
         Runtime.Current.Scenes.Register("Main", Build);
         Runtime.Current.Scenes.LoadScene("Main");
-        Runtime.Current.Step(1f / 60f);
+        Runtime.Current.Step();
         return sdk!;
 
         IEnumerable Build()
@@ -27,7 +27,7 @@ public sealed class SdkControlTests : FreshGameTest
         }
     }
 
-    private void Step() => Runtime.Current.Step(1f / 60f);
+    private void Step() => Runtime.Current.Step();
 
     /// <summary>Runs one step of a pacing script; true when it showed an interstitial.</summary>
     private bool Play(SdkControl sdk, string step)

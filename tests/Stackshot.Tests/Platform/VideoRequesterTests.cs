@@ -32,7 +32,7 @@ public sealed class VideoRequesterTests : FreshGameTest
         }
     }
 
-    private static void Step() => Runtime.Current.Step(1f / 60f);
+    private static void Step() => Runtime.Current.Step();
 
     // a and b ask for videos; "watched" and "closed" are the host's answers to the video on screen, "interstitial"
     // an interstitial shown and closed while no video is on screen, "a-" and "b-" a screen withdrawing its request.

@@ -343,7 +343,7 @@ public sealed class AchievementTests : ScreenFixture
         Assert.False(gift.activeSelf);
     }
 
-    // Frame times of the frames after a claim, as a busy machine might give them (the runner clamps nothing here).
+    // Frame times of the frames after a claim, as a busy machine might give them, turned into steps as the desktop does.
     public static TheoryData<float[], int[]> UnevenFrames => new()
     {
         { [0.005f, 0.05f, 0.0167f, 0.09f, 0.033f, 0.1f, 0.001f, 0.07f], [0] },
@@ -361,13 +361,15 @@ public sealed class AchievementTests : ScreenFixture
         var staying = Rows.Except(leaving).ToList();
         var before = staying.Select(Y).ToList();
 
+        var clock = new StepClock();
         foreach (var row in leaving)
         {
             row.OnReceiveButtonClicked();
-            Runner.Runtime.Step(frames[0]);
+            Runner.Runtime.Frame(clock.Advance(frames[0]));
         }
-        foreach (var dt in frames.Skip(1)) Runner.Runtime.Step(dt);
-        Runner.Step(2);
+        foreach (var dt in frames.Skip(1)) Runner.Runtime.Frame(clock.Advance(dt));
+        // A slow machine runs fewer steps than its frame times add up to: the slide of a third of a second ends here.
+        Runner.RunFor(0.4f);
 
         Assert.All(leaving, row => Assert.True(row == null, "A claimed row is still there."));
         Assert.Equal(staying, Rows);

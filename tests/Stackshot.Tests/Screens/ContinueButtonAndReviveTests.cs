@@ -8,7 +8,7 @@ public sealed class ContinueButtonAndReviveTests : FreshGameTest
 {
     private static void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++) Runtime.Current.Step(1f / 60f);
+        for (var i = 0; i < frames; i++) Runtime.Current.Step();
     }
 
     private static void Load(Action build)
