@@ -19,7 +19,7 @@ public sealed class DeterminismTests : FreshGameTest
     }
 
     // The simulator's game of a new player on a data folder of its own, with the game's statics fresh; the state
-    // hash at the start of every 60th frame, and the stages as the simulator reports them.
+    // hash at the start of every 60th step, and the stages as the simulator reports them.
     private (List<ulong> Hashes, IReadOnlyList<StageReport> Stages) Play(int run, int seed, int stages)
     {
         ResetGameStatics();
@@ -27,7 +27,7 @@ public sealed class DeterminismTests : FreshGameTest
         var options = new SimOptions(seed, stages, Path.Combine(folder, $"data{run}"), Path.Combine(folder, $"report{run}.jsonl"),
             SimOptions.DEFAULT_FRAMES_PER_STAGE);
         var frames = 0;
-        var reports = new Simulator(options, TextWriter.Null, runtime => runtime.EveryFrame += _ =>
+        var reports = new Simulator(options, TextWriter.Null, runtime => runtime.EveryStep += _ =>
         {
             if (++frames % HashEvery == 0) hashes.Add(StateHash.Of(runtime));
         }).Run();
