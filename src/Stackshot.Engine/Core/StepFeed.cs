@@ -29,12 +29,16 @@ public sealed class StepFeed : IDisposable
     /// <summary>The recorded steps played so far.</summary>
     public long Played { get; private set; }
 
+    /// <summary>The recorded step played last; none before the first.</summary>
+    public RecordedStep? Last { get; private set; }
+
     internal RecordedStep Next()
     {
         Peek();
         if (!hasNext) throw new InvalidOperationException($"The recording has {Played} steps, and all have been played.");
         peeked = false;
         Played++;
+        Last = steps.Current;
         return steps.Current;
     }
 

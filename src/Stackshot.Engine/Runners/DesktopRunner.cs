@@ -63,7 +63,26 @@ public sealed class DesktopRunner
     /// exit status: a second copy or a machine without a display is told so on standard error and stops before the
     /// window opens.
     /// </summary>
-    public int Run(Action boot)
+    public int Run(Action boot) => Open(boot, null, 0);
+
+    /// <summary>
+    /// Plays a recorded run in the window, as <see cref="Run"/> opens it (the same lock, display check, log, sound
+    /// and signals): calls <paramref name="boot"/>, then gives the game the steps of <paramref name="feed"/> at normal
+    /// speed, the first <paramref name="fastForwardSteps"/> undrawn and as fast as they run, with a progress line
+    /// shown meanwhile (<see cref="ReplayPlayback"/>). The recorded pointer and a strip saying "Replay" are drawn over
+    /// every frame; once the recording is played out the last picture stays, the strip saying so, until Esc or the
+    /// window is closed. The user's own input never reaches the game, and focus and minimising are not posted to it:
+    /// Esc alone is read, to leave. Everything the runner writes (lock, log) goes to <see cref="Application.DataPath"/>,
+    /// so a caller that points it at a fresh folder leaves the player's own data untouched.
+    /// </summary>
+    public int RunReplay(Action boot, StepFeed feed, long fastForwardSteps = 0)
+    {
+        ArgumentNullException.ThrowIfNull(feed);
+        ArgumentOutOfRangeException.ThrowIfNegative(fastForwardSteps);
+        return Open(boot, feed, fastForwardSteps);
+    }
+
+    private int Open(Action boot, StepFeed? feed, long fastForwardSteps)
     {
         var folder = Application.DataPath;
         using var instance = InstanceLock.TryAcquire(folder, Application.productName);
@@ -96,17 +115,28 @@ public sealed class DesktopRunner
         Raylib.SetTargetFPS(FrameRate);
         var audio = OpenAudio();
         RaylibRenderer? renderer = null;
-        var buttonEvents = OpenButtonEvents();
+        // A replay reads no button of the user's.
+        var buttonEvents = feed is null ? OpenButtonEvents() : null;
         var runtime = Runtime.Current;
         try
         {
-            renderer = new RaylibRenderer(new FontCache(runtime.Fonts));
-            var input = new DesktopInput(() => renderer.Mapping, new RaylibInputDevices(), buttonEvents);
-            runtime.InputSource = input;
+            var fonts = new FontCache(runtime.Fonts);
+            renderer = new RaylibRenderer(fonts);
             runtime.Renderer = renderer.Render;
             Haptics.Backend = Rumble;
-            boot();
-            Loop(runtime, input, screenshot, audio);
+            if (feed is null)
+            {
+                var input = new DesktopInput(() => renderer.Mapping, new RaylibInputDevices(), buttonEvents);
+                runtime.InputSource = input;
+                boot();
+                Loop(runtime, input, screenshot, audio);
+            }
+            else
+            {
+                var playback = new ReplayPlayback(runtime, feed, fastForwardSteps);
+                boot();
+                ReplayLoop(playback, new ReplayOverlay(fonts), renderer, screenshot, audio);
+            }
         }
         catch (Exception e)
         {
@@ -117,6 +147,7 @@ public sealed class DesktopRunner
         {
             runtime.Renderer = null;
             runtime.InputSource = null;
+            runtime.Feed = null;
             Haptics.Backend = null;
             renderer?.Dispose();
             buttonEvents?.Dispose();
@@ -242,6 +273,57 @@ public sealed class DesktopRunner
                 screenshot = null;
             }
             Raylib.EndDrawing();
+        }
+    }
+
+    /// <summary>
+    /// The frames of a replay: nothing of the user's reaches the game, so focus and minimising are not posted;
+    /// minimised, the replay waits where it is. Esc leaves.
+    /// </summary>
+    private void ReplayLoop(ReplayPlayback playback, ReplayOverlay overlay, RaylibRenderer renderer,
+        Screenshot? screenshot, IAudioOutput audio)
+    {
+        var clock = new StepClock();
+        var started = DateTime.UtcNow;
+        var ended = false;
+        if (playback.FastForwardSteps > 0)
+            Debug.Log(string.Create(CultureInfo.InvariantCulture,
+                $"Replay: skipping the first {playback.FastForwardSteps} steps ({ReplayPlayback.TimeOf(playback.FastForwardSteps)})."));
+        while (KeepRunning())
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+            {
+                Debug.Log($"Replay left at step {playback.Played}.");
+                break;
+            }
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (audio is RaylibAudioOutput device) device.Update();
+            if (Raylib.IsWindowMinimized())
+            {
+                WaitMinimised();
+                continue;
+            }
+
+            var fastForwarding = playback.FastForwarding;
+            // Read every frame, so the first frame shown after skipping is not owed the time the skipping took.
+            var steps = clock.Advance(Raylib.GetFrameTime());
+            Raylib.BeginDrawing();
+            if (fastForwarding) Raylib.ClearBackground(Raylib_cs.Color.Black);
+            playback.Frame(fastForwarding ? 0 : steps);
+            overlay.Draw(fastForwarding ? new ScreenMapping(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) : renderer.Mapping,
+                playback);
+            if (screenshot is not null && (DateTime.UtcNow - started).TotalSeconds >= screenshot.Seconds)
+            {
+                screenshot.Save();
+                screenshot = null;
+            }
+            Raylib.EndDrawing();
+            if (!ended && playback.Ended)
+            {
+                ended = true;
+                Debug.Log(string.Create(CultureInfo.InvariantCulture,
+                    $"Replay ended at step {playback.Played} ({ReplayPlayback.TimeOf(playback.Played)}); Esc leaves."));
+            }
         }
     }
 
