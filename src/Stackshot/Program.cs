@@ -5,9 +5,10 @@ namespace Stackshot;
 
 public static class Program
 {
-    public static int Main()
+    public static int Main(string[] args)
     {
         Application.productName = "Stackshot";
+        if (args is [ReplayWindow.Option, var file]) return ReplayWindow.Play(file);
         // Every run gets seeds of its own; both generators start from them and the log keeps them.
         var seeds = RunSeeds.From(System.Random.Shared.Next(int.MinValue, int.MaxValue));
         seeds.Apply();

@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Stackshot.Engine;
 
 /// <summary>
-/// Drawn over a replayed frame: the recorded pointer (a ring, filled while the touch is held) and the strip saying
+/// Drawn over a replayed frame: the recorded pointer (a ring, filled while the touch is held, hollow when not) and the strip saying
 /// it is a replay, where it stands and how to leave. Drawn in window pixels after the frame, in the shipped font.
 /// </summary>
 internal sealed class ReplayOverlay
@@ -29,21 +29,22 @@ internal sealed class ReplayOverlay
         DrawStrip(layout, playback.Caption());
     }
 
-    /// <summary>A light ring edged dark, so it shows on sky and road alike; held, its middle is filled too.</summary>
+    /// <summary>
+    /// A light ring edged dark, so it shows on sky and road alike; held, a disc fills its middle, a gap apart, so it
+    /// reads as a mark and not as one of the game's round things.
+    /// </summary>
     private static void DrawPointer(ReplayStripLayout layout, StepInput pointer)
     {
         var centre = layout.PointerAt(pointer.Position);
         var radius = layout.PointerPixels;
-        var edge = MathF.Max(1.5f, radius * 0.12f);
-        var ring = MathF.Max(2f, radius * 0.22f);
-        if (pointer.Held)
-        {
-            Raylib.DrawCircleV(centre, radius + edge, MarkEdge);
-            Raylib.DrawCircleV(centre, radius, MarkColor);
-            return;
-        }
+        var edge = MathF.Max(1.5f, radius * 0.1f);
+        var ring = MathF.Max(2f, radius * 0.2f);
         Raylib.DrawRing(centre, radius - ring - edge, radius + edge, 0f, 360f, 48, MarkEdge);
         Raylib.DrawRing(centre, radius - ring, radius, 0f, 360f, 48, MarkColor);
+        if (!pointer.Held) return;
+        var disc = radius - ring - 2.5f * edge;
+        Raylib.DrawCircleV(centre, disc + edge, MarkEdge);
+        Raylib.DrawCircleV(centre, disc, MarkColor);
     }
 
     /// <summary>The title at the left, how to leave at the right, where it stands between, if there is room.</summary>

@@ -43,10 +43,11 @@ internal sealed class GameProcess : IDisposable
 
     /// <summary>
     /// Starts the game on <paramref name="display"/> (none: no DISPLAY at all) with <paramref name="dataFolder"/>
-    /// as its data folder; <paramref name="unprivilegedCopy"/> runs that copy of the build as an unprivileged user.
+    /// as its data folder; <paramref name="unprivilegedCopy"/> runs that copy of the build as an unprivileged user;
+    /// <paramref name="arguments"/> follow the game's name on its command line.
     /// </summary>
     public static GameProcess Start(string dataFolder, string? display, IDictionary<string, string>? environment = null,
-        string? unprivilegedCopy = null)
+        string? unprivilegedCopy = null, IReadOnlyList<string>? arguments = null)
     {
         Assert.True(File.Exists(Assembly), $"The game is not built at {Assembly}.");
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
@@ -55,6 +56,7 @@ internal sealed class GameProcess : IDisposable
             ? new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true }
             : Unprivileged.Start(dotnet, []);
         info.ArgumentList.Add(assembly);
+        foreach (var argument in arguments ?? []) info.ArgumentList.Add(argument);
         info.WorkingDirectory = Path.GetDirectoryName(assembly)!;
         info.Environment.Remove("DISPLAY");
         if (display is not null) info.Environment["DISPLAY"] = display;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Stackshot.Platform;
 
 namespace Stackshot.Tests.Window;
 
@@ -33,6 +34,44 @@ public sealed class StartupFaultTests : IDisposable
         Assert.StartsWith("the last run's log\n", logged);
         Assert.Contains(line, logged);
         Assert.False(File.Exists(Path.Combine(data.FullName, KeyValueStore.FileName)));
+    }
+
+    /// <summary>
+    /// Recordings the window cannot replay exactly: a bit flipped in the middle, one made by another build, one
+    /// that starts from a stored profile. Each is refused in one sentence naming the file, before any window opens.
+    /// </summary>
+    [Theory]
+    [InlineData("flipped", "damaged at byte ")]
+    [InlineData("other build", "recorded by build 0.0-elsewhere on linux-x64; this is build ")]
+    [InlineData("stored profile", "starts from a stored profile of 1 values, which --replay-steps does not restore.")]
+    public void A_recording_that_cannot_be_replayed_exactly_is_refused_with_2_touching_nothing(string kind, string told)
+    {
+        var file = Path.Combine(data.FullName, "run.replay");
+        var header = kind switch
+        {
+            "other build" => HoldRecording.Header with
+            {
+                Origin = new ReplayOrigin("0.0-elsewhere", "linux", "x64", ReplayOrigin.Current.RuntimeVersion),
+            },
+            "stored profile" => HoldRecording.Header with { Profile = [new("gold", "3000")] },
+            _ => HoldRecording.Header,
+        };
+        HoldRecording.Write(file, header);
+        if (kind == "flipped")
+        {
+            var bytes = File.ReadAllBytes(file);
+            bytes[bytes.Length / 2] ^= 0x10;
+            File.WriteAllBytes(file, bytes);
+        }
+        var before = Directory.GetFiles(data.FullName);
+        using var game = GameProcess.Start(data.FullName, ":4099", arguments: [ReplayWindow.Option, file]);
+
+        Assert.Equal(ReplayWindow.ExitUnplayable, game.WaitForExit(TimeSpan.FromSeconds(60)));
+
+        var line = Assert.Single(game.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith(file + ": ", line);
+        Assert.Contains(told, line);
+        Assert.Equal(before, Directory.GetFiles(data.FullName));
     }
 
     [SkippableFact]

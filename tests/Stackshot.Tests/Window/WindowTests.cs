@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Stackshot.Platform;
 using Stackshot.Tests.Shared;
 
 namespace Stackshot.Tests.Window;
@@ -148,6 +149,38 @@ public sealed class WindowTests : IDisposable
         Assert.False(game.HasExited, "The game stopped while the button was held.\n" + game);
         Assert.True(cleared, $"The first platform was not cleared within {clock.Elapsed.TotalSeconds:F0} s of holding fire. "
             + $"Analytics: {(File.Exists(analytics) ? ReadShared(analytics) : "none")}\n{game}");
+    }
+
+    [SkippableFact]
+    public void A_recorded_hold_of_fire_replayed_in_the_window_clears_the_first_platform_and_holds_its_end_until_Esc()
+    {
+        Tools();
+        var xdotool = ExternalTool.Find("xdotool");
+        Skip.If(xdotool is null, "xdotool is not installed, so no key can be pressed (apt-get install xdotool).");
+        var player = Folder("stackshot-player-");
+        var recording = Path.Combine(Folder("stackshot-recording-"), "hold.replay");
+        HoldRecording.Write(recording);
+
+        using var game = GameProcess.Start(player, display!.Name, arguments: [ReplayWindow.Option, recording]);
+        var window = AssertWindowShown(game);
+        WaitFor(() => game.ToString().Contains($"Replay ended at step {HoldRecording.Steps} "), 120,
+            "The replay never ended.\n" + game);
+        var own = System.Text.RegularExpressions.Regex.Match(game.ToString(), @"steps, .*\) in (\S+)\.\r?\n");
+        Assert.True(own.Success, "The replay does not say where it keeps its data.\n" + game);
+        var replayData = Folder("", own.Groups[1].Value);
+        var analytics = Path.Combine(replayData, "analytics.jsonl");
+        Assert.True(File.Exists(analytics) && ReadShared(analytics).Contains("\"LEVEL_CLEAR_0_1\""),
+            "The recorded hold did not clear the first platform in the replay.\n" + game);
+
+        Thread.Sleep(1000);
+        Assert.False(game.HasExited, "The window closed when the replay ended.\n" + game);
+        // Without a window manager the keyboard follows the pointer.
+        var on = new Dictionary<string, string> { ["DISPLAY"] = display.Name };
+        ExternalTool.Run(xdotool!, ["mousemove", "--window", window, "10", "10"], on);
+        ExternalTool.Run(xdotool!, ["key", "Escape"], on);
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(30)));
+        Assert.Contains($"Replay left at step {HoldRecording.Steps}.", game.ToString());
+        Assert.Empty(Directory.EnumerateFileSystemEntries(player));
     }
 
     [SkippableFact]
