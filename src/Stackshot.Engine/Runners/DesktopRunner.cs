@@ -291,12 +291,13 @@ public sealed class DesktopRunner
                 $"Replay: skipping the first {playback.FastForwardSteps} steps ({ReplayPlayback.TimeOf(playback.FastForwardSteps)})."));
         while (KeepRunning())
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+            var (escape, fullScreen) = KeysPressed();
+            if (escape)
             {
                 Debug.Log($"Replay left at step {playback.Played}.");
                 break;
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (fullScreen) Raylib.ToggleBorderlessWindowed();
             if (audio is RaylibAudioOutput device) device.Update();
             if (Raylib.IsWindowMinimized())
             {
@@ -325,6 +326,22 @@ public sealed class DesktopRunner
                     $"Replay ended at step {playback.Played} ({ReplayPlayback.TimeOf(playback.Played)}); Esc leaves."));
             }
         }
+    }
+
+    /// <summary>
+    /// Whether Esc and F11 were pressed since the last frame, from raylib's queue of presses: a key pressed and
+    /// let go within one frame (a quick tap, a key sent by a tool) leaves no trace in its held state.
+    /// </summary>
+    private static (bool Escape, bool FullScreen) KeysPressed()
+    {
+        var escape = false;
+        var fullScreen = false;
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            escape |= key == KeyboardKey.Escape;
+            fullScreen |= key == KeyboardKey.F11;
+        }
+        return (escape, fullScreen);
     }
 
     /// <summary>A picture of the window to take once, asked for by the environment.</summary>

@@ -11,8 +11,11 @@ namespace Stackshot.Engine;
 /// </summary>
 public sealed class ReplayPlayback
 {
-    /// <summary>The steps skipped in one frame while fast-forwarding: a few seconds of play, a moment of work.</summary>
-    public const int FastForwardBatch = 600;
+    /// <summary>
+    /// The steps skipped in one frame while fast-forwarding: two seconds of play, a fraction of a second of work on a
+    /// slow machine, so the window answers and its progress line moves.
+    /// </summary>
+    public const int FastForwardBatch = 120;
 
     private readonly Runtime runtime;
     private readonly StepFeed feed;

@@ -79,9 +79,9 @@ public class ReplayPlaybackTests
     /// </summary>
     [Theory]
     [InlineData(0, 1000, "1 1 1")]
-    [InlineData(1000, 2000, "600- 400- 1 1")]
-    [InlineData(600, 2000, "600- 1 1")]
-    [InlineData(5000, 1300, "600- 600- 100- 0 0")]
+    [InlineData(300, 2000, "120- 120- 60- 1 1")]
+    [InlineData(240, 2000, "120- 120- 1 1")]
+    [InlineData(5000, 250, "120- 120- 10- 0 0")]
     public void Skipped_steps_run_in_undrawn_batches_before_the_replay_is_shown(int skip, int length, string frames)
     {
         var bench = new Bench();
@@ -125,7 +125,7 @@ public class ReplayPlaybackTests
         var playback = new ReplayPlayback(bench.Runtime, Recording(8000), 7200);
         playback.Frame(1);
 
-        Assert.Equal(("Replay", "skipping to 2:00: step 600 of 7,200", "Esc to leave"), playback.Caption());
+        Assert.Equal(("Replay", "skipping to 2:00: step 120 of 7,200", "Esc to leave"), playback.Caption());
     }
 
     [Theory]
