@@ -10,7 +10,8 @@ namespace Stackshot.Engine;
 /// pauses (both posted to the game, which takes them at its next step), and vibration rumbles the connected
 /// gamepads. Every log line goes to the console and to the product's log in the data folder ("name.log", the
 /// previous run's kept beside it as "name.previous.log"). Setting NAME_SCREENSHOT (the product's
-/// name in capitals) to "path.png:seconds" saves a picture of the window once that much time has run.
+/// name in capitals) to "path.png:seconds" saves a picture of the window once that much time has run. A recorded
+/// run is played in the same window by <see cref="RunReplay"/>.
 /// </summary>
 public sealed class DesktopRunner
 {
@@ -294,7 +295,7 @@ public sealed class DesktopRunner
             var (escape, fullScreen) = KeysPressed();
             if (escape)
             {
-                Debug.Log($"Replay left at step {playback.Played}.");
+                Debug.Log(string.Create(CultureInfo.InvariantCulture, $"Replay left at step {playback.Played}."));
                 break;
             }
             if (fullScreen) Raylib.ToggleBorderlessWindowed();
