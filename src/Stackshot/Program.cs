@@ -1,3 +1,4 @@
+using Stackshot.Core;
 using Stackshot.Platform;
 using Stackshot.World;
 
@@ -15,6 +16,7 @@ public static class Program
         return new DesktopRunner(Application.productName).Run(() =>
         {
             Debug.Log($"Run seeds: {seeds}.");
+            RunRecording.Start(Runtime.Current, seeds);
             GameWorld.Boot();
         });
     }

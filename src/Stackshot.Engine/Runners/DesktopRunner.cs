@@ -61,7 +61,8 @@ public sealed class DesktopRunner
     /// <see cref="Runtime.Current"/>), then runs frames until the window is closed or the process is asked to stop
     /// (Ctrl+C, SIGTERM; a loop stuck in one frame is ended a second later), and closes everything. Returns the
     /// exit status: a second copy or a machine without a display is told so on standard error and stops before the
-    /// window opens.
+    /// window opens. The run's recording, when the game set one (<see cref="ReplayRecorder"/>), ends with the final state
+    /// hash when the window closes; a failure writes out what it holds and names the file in the log.
     /// </summary>
     public int Run(Action boot)
     {
@@ -107,10 +108,12 @@ public sealed class DesktopRunner
             Haptics.Backend = Rumble;
             boot();
             Loop(runtime, input, screenshot, audio);
+            Replays.EndRun(runtime);
         }
         catch (Exception e)
         {
             Debug.LogError(e);
+            Replays.Crashed(runtime);
             throw;
         }
         finally
