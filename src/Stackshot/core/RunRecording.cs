@@ -28,4 +28,13 @@ public static class RunRecording
         runtime.Recorder = recorder;
         return recorder;
     }
+
+    /// <summary>Reads a recorded run and refuses one this build cannot replay exactly (another origin or table).</summary>
+    /// <exception cref="ReplayFileException">Its sentence says why.</exception>
+    public static Replay Read(string path)
+    {
+        var replay = ReplayReader.Read(path);
+        replay.Header.RequireReplayableBy(ReplayOrigin.Current, StageConfigUtils.TableHash(), replay.Name);
+        return replay;
+    }
 }
