@@ -20,6 +20,7 @@ public static class Program
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
         if (args.Count > 0 && args[0] == "fuzz") return Fuzz(args.Skip(1).ToList(), output, error);
+        if (args.Contains("--replay")) return Replay(args, output, error);
         var options = SimOptions.Parse(args, out var problem);
         if (options is null)
         {
@@ -38,6 +39,19 @@ public static class Program
         using var log = LogFile.Open(options.DataDir, Simulator.LOG_FILE, error, LogLevel.Warning);
         new Simulator(options, output).Run();
         return ExitOk;
+    }
+
+    /// <summary>A recorded run played back headless, and verified with --verify (<see cref="ReplayRunner"/>).</summary>
+    private static int Replay(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        var options = ReplayOptions.Parse(args, out var problem);
+        if (options is null)
+        {
+            error.WriteLine(problem);
+            error.WriteLine(ReplayOptions.Usage);
+            return ExitBadArguments;
+        }
+        return new ReplayRunner(options, output, error).Run();
     }
 
     /// <summary>Seeded random input over every screen with the game's rules checked each frame (<see cref="FuzzRunner"/>).</summary>

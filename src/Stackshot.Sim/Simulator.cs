@@ -14,6 +14,8 @@ namespace Stackshot.Sim;
 /// cleared, out of ammunition or at its frame limit; the bot then continues as the player would from the screen
 /// that follows: a cleared stage goes on to the next, any other is restarted, and the replay is the next stage played.
 /// <paramref name="started"/>, when given, sees the runtime before the game boots, so that a caller can watch every frame.
+/// The run is recorded in the data folder's replays like a player's; a stage cut short at its frame limit is restarted
+/// by the bot's own event, which no recording holds, so a run with one replays only up to it.
 /// </summary>
 public sealed class Simulator(SimOptions options, TextWriter output, Action<Runtime>? started = null)
 {
@@ -56,9 +58,12 @@ public sealed class Simulator(SimOptions options, TextWriter output, Action<Runt
         // The profile is opened by the loader, from the data folder just set.
         KeyValueStore.Close();
         HostPlayer.CurrentActivity = host = new DesktopHost(folder);
-        RunSeeds.From(options.Seed).Apply();
+        var seeds = RunSeeds.From(options.Seed);
+        seeds.Apply();
         runner = new HeadlessRunner();
         started?.Invoke(runner.Runtime);
+        // Recorded as the game records a player's run, so a designer can replay any stage the bot played.
+        RunRecording.Start(runner.Runtime, seeds);
         bot = new CarefulBot(runner.Pointer, CarefulBot.PLAYER_REACTION_FRAMES, options.Seed);
         var reports = new List<StageReport>(options.Stages);
         using (tally = new StageTally())
@@ -76,6 +81,12 @@ public sealed class Simulator(SimOptions options, TextWriter output, Action<Runt
                     File.AppendAllText(report, played.ToJson() + "\n");
                     output.WriteLine(played.Describe());
                 }
+                Replays.EndRun(runner.Runtime);
+            }
+            catch
+            {
+                Replays.Crashed(runner.Runtime);
+                throw;
             }
             finally
             {

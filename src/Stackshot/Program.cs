@@ -1,3 +1,4 @@
+using Stackshot.Core;
 using Stackshot.Platform;
 using Stackshot.World;
 
@@ -8,7 +9,7 @@ public static class Program
     public static int Main(string[] args)
     {
         Application.productName = "Stackshot";
-        if (args is [ReplayWindow.Option, var file]) return ReplayWindow.Play(file);
+        if (ReplayWindow.Asked(args)) return ReplayWindow.Play(args);
         // Every run gets seeds of its own; both generators start from them and the log keeps them.
         var seeds = RunSeeds.From(System.Random.Shared.Next(int.MinValue, int.MaxValue));
         seeds.Apply();
@@ -16,6 +17,7 @@ public static class Program
         return new DesktopRunner(Application.productName).Run(() =>
         {
             Debug.Log($"Run seeds: {seeds}.");
+            RunRecording.Start(Runtime.Current, seeds);
             GameWorld.Boot();
         });
     }

@@ -22,7 +22,7 @@ internal sealed class ReplayOverlay
         this.fonts = fonts;
     }
 
-    public void Draw(ScreenMapping mapping, ReplayPlayback playback)
+    public void Draw(ScreenMapping mapping, ReplayPlayer playback)
     {
         var layout = new ReplayStripLayout(mapping);
         if (!playback.FastForwarding) DrawPointer(layout, playback.Pointer);

@@ -62,7 +62,8 @@ public sealed class DesktopRunner
     /// <see cref="Runtime.Current"/>), then runs frames until the window is closed or the process is asked to stop
     /// (Ctrl+C, SIGTERM; a loop stuck in one frame is ended a second later), and closes everything. Returns the
     /// exit status: a second copy or a machine without a display is told so on standard error and stops before the
-    /// window opens.
+    /// window opens. The run's recording, when the game set one (<see cref="ReplayRecorder"/>), ends with the final state
+    /// hash when the window closes; a failure writes out what it holds and names the file in the log.
     /// </summary>
     public int Run(Action boot) => Open(boot, null, 0);
 
@@ -70,7 +71,7 @@ public sealed class DesktopRunner
     /// Plays a recorded run in the window, as <see cref="Run"/> opens it (the same lock, display check, log, sound
     /// and signals): calls <paramref name="boot"/>, then gives the game the steps of <paramref name="feed"/> at normal
     /// speed, the first <paramref name="fastForwardSteps"/> undrawn and as fast as they run, with a progress line
-    /// shown meanwhile (<see cref="ReplayPlayback"/>). The recorded pointer and a strip saying "Replay" are drawn over
+    /// shown meanwhile (<see cref="ReplayPlayer"/>). The recorded pointer and a strip saying "Replay" are drawn over
     /// every frame; once the recording is played out the last picture stays, the strip saying so, until Esc or the
     /// window is closed. The user's own input never reaches the game, and focus and minimising are not posted to it:
     /// Esc alone is read, to leave. Everything the runner writes (lock, log) goes to <see cref="Application.DataPath"/>,
@@ -131,10 +132,11 @@ public sealed class DesktopRunner
                 runtime.InputSource = input;
                 boot();
                 Loop(runtime, input, screenshot, audio);
+                Replays.EndRun(runtime);
             }
             else
             {
-                var playback = new ReplayPlayback(runtime, feed, fastForwardSteps);
+                var playback = new ReplayPlayer(runtime, feed, fastForwardSteps);
                 boot();
                 ReplayLoop(playback, new ReplayOverlay(fonts), renderer, screenshot, audio);
             }
@@ -142,6 +144,7 @@ public sealed class DesktopRunner
         catch (Exception e)
         {
             Debug.LogError(e);
+            Replays.Crashed(runtime);
             throw;
         }
         finally
@@ -281,7 +284,7 @@ public sealed class DesktopRunner
     /// The frames of a replay: nothing of the user's reaches the game, so focus and minimising are not posted;
     /// minimised, the replay waits where it is. Esc leaves.
     /// </summary>
-    private void ReplayLoop(ReplayPlayback playback, ReplayOverlay overlay, RaylibRenderer renderer,
+    private void ReplayLoop(ReplayPlayer playback, ReplayOverlay overlay, RaylibRenderer renderer,
         Screenshot? screenshot, IAudioOutput audio)
     {
         var clock = new StepClock();
@@ -289,7 +292,7 @@ public sealed class DesktopRunner
         var ended = false;
         if (playback.FastForwardSteps > 0)
             Debug.Log(string.Create(CultureInfo.InvariantCulture,
-                $"Replay: skipping the first {playback.FastForwardSteps} steps ({ReplayPlayback.TimeOf(playback.FastForwardSteps)})."));
+                $"Replay: skipping the first {playback.FastForwardSteps} steps ({ReplayPlayer.TimeOf(playback.FastForwardSteps)})."));
         while (KeepRunning())
         {
             var (escape, fullScreen) = KeysPressed();
@@ -324,7 +327,7 @@ public sealed class DesktopRunner
             {
                 ended = true;
                 Debug.Log(string.Create(CultureInfo.InvariantCulture,
-                    $"Replay ended at step {playback.Played} ({ReplayPlayback.TimeOf(playback.Played)}); Esc leaves."));
+                    $"Replay ended at step {playback.Played} ({ReplayPlayer.TimeOf(playback.Played)}); Esc leaves."));
             }
         }
     }

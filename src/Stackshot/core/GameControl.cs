@@ -83,6 +83,8 @@ public sealed class GameControl : Behaviour, IHashedState
         EndAttempt();
         presentPlatform = 0;
         var stageIndex = Storage.IsInitStageCompleted() ? Storage.GetStageIndex() : -1;
+        // A replay finds each attempt by this mark: the first stage, every restart, every next stage.
+        Replays.MarkAttempt(stageIndex);
         PLATFORM_SIZE = StageConfigUtils.GetPlatformNum(stageIndex);
         var stored = Storage.GetPresentBlockes();
         if (stored is not null && stored.stageIndex == Storage.GetStageIndex() && IsPlayable(stored.blockIndexes))

@@ -116,6 +116,17 @@ public static class StageConfigUtils
             : null;
     }
 
+    /// <summary>
+    /// What a replay keeps to know its table: the first 16 hex digits of the SHA-256 of the stage table's text as
+    /// loaded, or "missing" without one. Any change to the table, a space included, gives another.
+    /// </summary>
+    public static string TableHash()
+    {
+        if (Resources.Load<TextAsset>(StagesResource) is not { } asset) return "missing";
+        var digest = System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(asset.text));
+        return Convert.ToHexStringLower(digest, 0, 8);
+    }
+
     private static StageConfig[] Load()
     {
         if (TableProblem() is { } problem) throw new InvalidDataException(problem + " The game cannot run without it.");

@@ -234,4 +234,19 @@ public sealed class StageConfigUtilsTests : FreshGameTest
 
         Assert.Equal(StageConfigUtils.SC.Skip(17).ToHashSet(), drawn);
     }
+
+    [Fact]
+    public void The_table_hash_follows_the_tables_text_to_the_last_space_and_names_a_missing_table()
+    {
+        Assert.Equal("missing", StageConfigUtils.TableHash());
+        WriteAsset("stages", StagesJson(30));
+        var table = StageConfigUtils.TableHash();
+        Assert.Matches("^[0-9a-f]{16}$", table);
+        Assert.Equal(table, StageConfigUtils.TableHash());
+
+        WriteAsset("stages", StagesJson(30) + " ");
+        Assert.NotEqual(table, StageConfigUtils.TableHash());
+        WriteAsset("stages", StagesJson(31));
+        Assert.NotEqual(table, StageConfigUtils.TableHash());
+    }
 }

@@ -40,6 +40,19 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Theory]
+    // command line; attempt, verify
+    [InlineData("--replay F", null, false)]
+    [InlineData("--verify --replay F", null, true)]
+    [InlineData("--attempt 0 --replay F --verify", 0, true)]
+    [InlineData("--replay F --attempt 12", 12, false)]
+    public void A_good_replay_line_gives_its_values_in_any_order(string line, int? attempt, bool verify)
+    {
+        var options = ReplayOptions.Parse(line.Split(' '), out var problem);
+        Assert.Null(problem);
+        Assert.Equal(new ReplayOptions("F", attempt, verify), options);
+    }
+
+    [Theory]
     // case, command line (D and R stand for a data folder and a report file that must stay untouched)
     [InlineData("nothing", "")]
     [InlineData("no report", "--seed 1 --stages 3 --data D")]
@@ -64,10 +77,19 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("fuzz mode: an option given twice", "fuzz --seed 1 --seed 2 --seconds 60 --data D")]
     [InlineData("fuzz mode: an unknown option", "fuzz --seed 1 --seconds 60 --data D --stages 3")]
     [InlineData("fuzz mode: the last option without its value", "fuzz --seconds 60 --data D --seed")]
+    [InlineData("replay mode: no file", "--replay")]
+    [InlineData("replay mode: an attempt that is no number", "--replay R --attempt one")]
+    [InlineData("replay mode: a negative attempt", "--replay R --attempt -1")]
+    [InlineData("replay mode: an attempt given twice", "--replay R --attempt 1 --attempt 2")]
+    [InlineData("replay mode: verify given twice", "--replay R --verify --verify")]
+    [InlineData("replay mode: a play option", "--replay R --seed 1")]
+    [InlineData("replay mode: the last option without its value", "--verify --replay R --attempt")]
     public void A_bad_line_exits_2_with_the_usage_and_touches_nothing(string what, string line)
     {
         var args = line.Length == 0 ? [] : line.Split(' ').Select(a => a.Replace("D", Data).Replace("R", Report)).ToArray();
-        var usage = args.FirstOrDefault() == "fuzz" ? FuzzOptions.Usage : SimOptions.Usage;
+        var usage = args.FirstOrDefault() == "fuzz" ? FuzzOptions.Usage
+            : args.Contains("--replay") ? ReplayOptions.Usage
+            : SimOptions.Usage;
         var output = new StringWriter();
         var error = new StringWriter();
 

@@ -38,12 +38,14 @@ public sealed class StartupFaultTests : IDisposable
 
     /// <summary>
     /// Recordings the window cannot replay exactly: a bit flipped in the middle, one made by another build, one
-    /// that starts from a stored profile. Each is refused in one sentence naming the file, before any window opens.
+    /// recorded with another stage table, one asked for an attempt it does not hold. Each is refused in one sentence
+    /// naming the file, before any window opens.
     /// </summary>
     [Theory]
     [InlineData("flipped", "damaged at byte ")]
     [InlineData("other build", "recorded by build 0.0-elsewhere on linux-x64; this is build ")]
-    [InlineData("stored profile", "starts from a stored profile of 1 values, which --replay-steps does not restore.")]
+    [InlineData("other table", "recorded with stage table hash 0123456789abcdef; this game's table is ")]
+    [InlineData("no such attempt", "--attempt 5: ")]
     public void A_recording_that_cannot_be_replayed_exactly_is_refused_with_2_touching_nothing(string kind, string told)
     {
         var file = Path.Combine(data.FullName, "run.replay");
@@ -53,7 +55,7 @@ public sealed class StartupFaultTests : IDisposable
             {
                 Origin = new ReplayOrigin("0.0-elsewhere", "linux", "x64", ReplayOrigin.Current.RuntimeVersion),
             },
-            "stored profile" => HoldRecording.Header with { Profile = [new("gold", "3000")] },
+            "other table" => HoldRecording.Header with { TableHash = "0123456789abcdef" },
             _ => HoldRecording.Header,
         };
         HoldRecording.Write(file, header);
@@ -64,7 +66,8 @@ public sealed class StartupFaultTests : IDisposable
             File.WriteAllBytes(file, bytes);
         }
         var before = Directory.GetFiles(data.FullName);
-        using var game = GameProcess.Start(data.FullName, ":4099", arguments: [ReplayWindow.Option, file]);
+        string[] arguments = kind == "no such attempt" ? [ReplayWindow.Option, file, ReplayWindow.AttemptOption, "5"] : [ReplayWindow.Option, file];
+        using var game = GameProcess.Start(data.FullName, ":4099", arguments: arguments);
 
         Assert.Equal(ReplayWindow.ExitUnplayable, game.WaitForExit(TimeSpan.FromSeconds(60)));
 

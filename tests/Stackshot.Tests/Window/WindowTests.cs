@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Stackshot.Platform;
 using Stackshot.Tests.Shared;
+using Stackshot.Tests.Sim;
 
 namespace Stackshot.Tests.Window;
 
@@ -309,6 +310,58 @@ public sealed class WindowTests : IDisposable
         var differing = ExternalTool.Run(compare, ["-metric", "AE", "-fuzz", "10%", before, after, "null:"], check: false);
         var pixels = double.Parse(differing.Trim().Split(' ')[0], CultureInfo.InvariantCulture);
         Assert.True(pixels > Width * Height * 0.1, $"The store did not open ({pixels} pixels changed).");
+    }
+
+    /// <summary>
+    /// A run played in the window, with holds and releases of fire, the speed upgrade's panel opened and closed, the
+    /// skill key and a click shorter than a frame, is recorded in the data folder's replays; once the window closes,
+    /// the simulator plays the file back headless and every state hash, the final one included, matches.
+    /// </summary>
+    [SkippableFact]
+    public void A_run_played_in_the_window_is_recorded_and_the_simulator_verifies_the_file_as_a_match()
+    {
+        Tools();
+        var xdotool = ExternalTool.Find("xdotool");
+        Skip.If(xdotool is null, "xdotool is not installed, so no button can be pressed (apt-get install xdotool).");
+        var data = Folder("stackshot-recorded-");
+        Prepare(data, ("init_stage_completed", 1), ("stage_index", 1));
+        var game = GameProcess.Start(data, display!.Name);
+        using (game)
+        {
+            var window = AssertWindowShown(game);
+            WaitFor(() => game.ToString().Contains("enable fire"), 60, "Firing was never enabled.\n" + game);
+            var on = new Dictionary<string, string> { ["DISPLAY"] = display.Name };
+            for (var hold = 0; hold < 4; hold++)
+            {
+                Press(xdotool!, window, 540f, 1920f * 2f / 5f, down: true);
+                Thread.Sleep(1500);
+                Press(xdotool!, window, 540f, 1920f * 2f / 5f, down: false);
+                Thread.Sleep(400);
+            }
+            // The speed button opens its panel and closes it again.
+            Click(xdotool!, window, 100f, 1920f - 480f);
+            Thread.Sleep(800);
+            Click(xdotool!, window, 100f, 1920f - 480f);
+            Thread.Sleep(800);
+            ExternalTool.Run(xdotool!, ["key", "--window", window, "e"], on);
+            MoveTo(xdotool!, window, 540f, 1920f * 2f / 5f);
+            ExternalTool.Run(xdotool!, ["click", "1"], on);
+            Press(xdotool!, window, 540f, 1920f * 2f / 5f, down: true);
+            Thread.Sleep(2000);
+            Press(xdotool!, window, 540f, 1920f * 2f / 5f, down: false);
+            Thread.Sleep(500);
+            Assert.False(game.HasExited, "The game stopped.\n" + game);
+            game.Terminate();
+        }
+
+        var file = Assert.Single(new ReplayFolder(data).Runs());
+        Assert.Contains($"This run is recorded in {file}.", game.ToString());
+        var replay = ReplayReader.Read(file);
+        Assert.NotNull(replay.FinalStateHash);
+        Assert.Contains(replay.Steps, s => s.Input.IsKeyHeld(KeyCode.E));
+        var (exit, output, error) = SimulatorProcess.Start("--replay", file, "--verify");
+        Assert.True(exit == 0, $"exit {exit}: {output}{error}");
+        Assert.Contains($"the file's {replay.FinalStateHash:x16}: they match.", output);
     }
 
     /// <summary>

@@ -9,7 +9,7 @@ namespace Stackshot.Engine;
 /// out, every frame draws the last picture again and runs no step. Nothing but the recording reaches the game: the
 /// runtime's own input source is taken away, and its feed is the recording.
 /// </summary>
-public sealed class ReplayPlayback
+public sealed class ReplayPlayer
 {
     /// <summary>
     /// The steps skipped in one frame while fast-forwarding: two seconds of play, a fraction of a second of work on a
@@ -20,7 +20,7 @@ public sealed class ReplayPlayback
     private readonly Runtime runtime;
     private readonly StepFeed feed;
 
-    public ReplayPlayback(Runtime runtime, StepFeed feed, long fastForwardSteps = 0)
+    public ReplayPlayer(Runtime runtime, StepFeed feed, long fastForwardSteps = 0)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(fastForwardSteps);
         this.runtime = runtime;

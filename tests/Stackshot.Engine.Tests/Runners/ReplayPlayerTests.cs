@@ -45,7 +45,7 @@ public class ReplayPlaybackTests
     public void Frames_play_the_recording_at_the_clock_s_pace_and_hold_once_it_ends(int length, string owed, string ran)
     {
         var bench = new Bench();
-        var playback = new ReplayPlayback(bench.Runtime, Recording(length));
+        var playback = new ReplayPlayer(bench.Runtime, Recording(length));
         var runs = "";
         foreach (var digit in owed)
         {
@@ -66,7 +66,7 @@ public class ReplayPlaybackTests
     {
         var bench = new Bench();
         bench.Runner.Pointer.Press(new Vector2(900, 900));
-        var playback = new ReplayPlayback(bench.Runtime, Recording(4));
+        var playback = new ReplayPlayer(bench.Runtime, Recording(4));
         for (var i = 0; i < 4; i++) playback.Frame(1);
 
         Assert.Null(bench.Runtime.InputSource);
@@ -85,7 +85,7 @@ public class ReplayPlaybackTests
     public void Skipped_steps_run_in_undrawn_batches_before_the_replay_is_shown(int skip, int length, string frames)
     {
         var bench = new Bench();
-        var playback = new ReplayPlayback(bench.Runtime, Recording(length), skip);
+        var playback = new ReplayPlayer(bench.Runtime, Recording(length), skip);
         Assert.Equal(skip > 0, playback.FastForwarding);
         var seen = new List<string>();
         foreach (var _ in frames.Split(' '))
@@ -104,7 +104,7 @@ public class ReplayPlaybackTests
     public void After_the_end_the_picture_holds_still_with_the_last_touch_and_the_strip_says_it_ended()
     {
         var bench = new Bench();
-        var playback = new ReplayPlayback(bench.Runtime, Recording(131));
+        var playback = new ReplayPlayer(bench.Runtime, Recording(131));
         Assert.Equal(default, playback.Pointer);
         Assert.Equal(("Replay", "0:00, step 0", "Esc to leave"), playback.Caption());
         while (!playback.Ended) playback.Frame(2);
@@ -122,7 +122,7 @@ public class ReplayPlaybackTests
     public void While_skipping_the_strip_says_how_far_it_has_come_and_to_where()
     {
         var bench = new Bench();
-        var playback = new ReplayPlayback(bench.Runtime, Recording(8000), 7200);
+        var playback = new ReplayPlayer(bench.Runtime, Recording(8000), 7200);
         playback.Frame(1);
 
         Assert.Equal(("Replay", "skipping to 2:00: step 120 of 7,200", "Esc to leave"), playback.Caption());
@@ -137,12 +137,12 @@ public class ReplayPlaybackTests
     [InlineData(60 * 3600, "1:00:00")]
     [InlineData(60 * (3600 * 2 + 61), "2:01:01")]
     public void Play_time_is_told_in_minutes_and_seconds_and_hours_when_long(long steps, string told) =>
-        Assert.Equal(told, ReplayPlayback.TimeOf(steps));
+        Assert.Equal(told, ReplayPlayer.TimeOf(steps));
 
     [Fact]
     public void A_negative_skip_is_refused()
     {
         var bench = new Bench();
-        Assert.Throws<ArgumentOutOfRangeException>(() => new ReplayPlayback(bench.Runtime, Recording(1), -1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new ReplayPlayer(bench.Runtime, Recording(1), -1));
     }
 }
