@@ -195,9 +195,6 @@ xdotool mousemove --window "$window" 10 10
 xdotool key Escape
 wait "$game" || true
 cp "$work/replay.log" "$folder/$prefix-replay.log"
-# The replay's own profile, made in a temporary folder it names, is left behind by the game.
-own=$(grep -o ") in /[^ ]*stackshot-replay-[^ ]*\.$" "$work/replay.log" | head -1 | sed 's/^) in //; s/\.$//')
-[[ -n $own && -d $own ]] && rm -rf "$own"
 echo "replay: first \"enable fire\" at $(date -d @"$again" +%T.%3N); pictured $(seconds "$again" "$replay_first") s and $(seconds "$again" "$replay_end") s after it"
 grep -o "Replay ended at step.*\|Replay left at step.*" "$work/replay.log"
 

@@ -62,7 +62,8 @@ public static class ReplayWindow
             Directory.Delete(folder, recursive: true);
             return ExitUnplayable;
         }
-        using (feed)
+        try
+        {
             return new DesktopRunner(Application.productName).RunReplay(() =>
             {
                 Debug.Log($"Replaying {path} ({replay.Steps.Count.ToString(CultureInfo.InvariantCulture)} steps, " +
@@ -70,6 +71,13 @@ public static class ReplayWindow
                           $"{replay.Header.EffectsSeed.ToString(CultureInfo.InvariantCulture)}) in {folder}.");
                 GameWorld.Boot();
             }, feed, skipped);
+        }
+        finally
+        {
+            feed.Dispose();
+            // The replay's profile, log and lock are its own and of no use once the window is closed.
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     private static bool Parse(IReadOnlyList<string> args, out string path, out int? attempt)

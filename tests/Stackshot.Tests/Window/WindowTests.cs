@@ -168,7 +168,7 @@ public sealed class WindowTests : IDisposable
             "The replay never ended.\n" + game);
         var own = System.Text.RegularExpressions.Regex.Match(game.ToString(), @"steps, .*\) in (\S+)\.\r?\n");
         Assert.True(own.Success, "The replay does not say where it keeps its data.\n" + game);
-        var replayData = Folder("", own.Groups[1].Value);
+        var replayData = own.Groups[1].Value;
         var analytics = Path.Combine(replayData, "analytics.jsonl");
         Assert.True(File.Exists(analytics) && ReadShared(analytics).Contains("\"LEVEL_CLEAR_0_1\""),
             "The recorded hold did not clear the first platform in the replay.\n" + game);
@@ -182,6 +182,7 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(30)));
         Assert.Contains($"Replay left at step {HoldRecording.Steps}.", game.ToString());
         Assert.Empty(Directory.EnumerateFileSystemEntries(player));
+        Assert.False(Directory.Exists(replayData), "The replay left its own profile behind in " + replayData);
     }
 
     [SkippableFact]
