@@ -4,6 +4,9 @@ namespace Stackshot.Combat;
 /// A combo bar drawn in the world: its first child, a bar mesh, grows along its depth from its anchor with the
 /// class's own count of combo units out of 10, and its second child, a tip sprite, throbs while the bar is full.
 /// It counts every unit whatever the ship needs, and announces the skill at 10.
+/// Not placed in the scene: the HUD shows the combo through <see cref="GameCombo"/>'s gauge, which counts to the
+/// ship's own need. It runs if world/ adds it to an object with the bar and the tip as its first two children, as
+/// tests do.
 /// </summary>
 public sealed class ComboProgressCtrl : SecondaryComboDisplay<ComboProgressCtrl>
 {

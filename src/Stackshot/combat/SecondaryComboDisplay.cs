@@ -6,6 +6,8 @@ namespace Stackshot.Combat;
 /// The counting both secondary combo displays share: a count of combo units kept by the display's own class (the
 /// type parameter gives each class its own), out of a fixed 10 whatever the ship needs, the skill announced at 10,
 /// and the drain once <see cref="colldown"/> passes without a unit, as the main gauge drains but never paused.
+/// Neither display is placed in the scene (the HUD's gauge is <see cref="GameCombo"/>'s), so nothing counts here
+/// in a game; it runs if world/ adds either display, as tests do.
 /// </summary>
 public abstract class SecondaryComboDisplay<TDisplay> : Behaviour where TDisplay : SecondaryComboDisplay<TDisplay>
 {

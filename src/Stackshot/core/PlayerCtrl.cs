@@ -100,6 +100,10 @@ public sealed class PlayerCtrl : Behaviour
 
     public void OnChangePlayerModel(EventDetail detail) => InitShip();
 
+    /// <summary>
+    /// Unreachable in a game: nothing publishes PLAYER_MOVE_CONTINUE (and nothing sets <see cref="pause"/>; the
+    /// holds in play are <see cref="willPause"/> and <see cref="achievePause"/>). It runs if something publishes it.
+    /// </summary>
     public void OnPlayerMoveContinue(EventDetail detail) => pause = false;
 
     public void OnWaitReceiveAchieve(EventDetail detail) => willPause = true;

@@ -8,7 +8,10 @@ public sealed class BuyCondition
     /// <summary>Stage number to reach, counted from 1.</summary>
     public int stage;
 
-    /// <summary>Days with a login to reach.</summary>
+    /// <summary>
+    /// Days with a login to reach. No ship of the shipped catalogue asks for any, so the store's login-day line and
+    /// this check only bite for a condition built with days, as tests do.
+    /// </summary>
     public int day;
 
     public int rewardVideo;

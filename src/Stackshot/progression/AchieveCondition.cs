@@ -11,6 +11,7 @@ public sealed class AchieveCondition
     public int index;
     public string desc;
     public int stage;
+    /// <summary>Login days to reach; no goal of the shipped catalogue sets one, only goals built with days, as tests do.</summary>
     public int day;
     public int watch;
     public int ship;

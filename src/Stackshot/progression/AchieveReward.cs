@@ -12,6 +12,10 @@ public sealed class AchieveReward
     /// <summary>Gold or balls granted.</summary>
     public int rewardNum;
 
+    /// <summary>
+    /// A ship as the reward. No goal of the shipped catalogue pays one (they pay gold or the hidden gift), so its
+    /// branches in the row's display and claim run only for a goal given a ship reward, as tests do.
+    /// </summary>
     public bool rewardModel;
     public int modelIndex;
     public string modelName = "";

@@ -284,6 +284,10 @@ public sealed class CanvasManager : Behaviour
         panel.SetActive(false);
     }
 
+    /// <summary>
+    /// Unreachable in a game: nothing publishes PLAYER_MOVE_CONTINUE. The stage clear screen hides itself when it is
+    /// left, and the gift checks run when the next stage is set up. It runs if something publishes it, as tests do.
+    /// </summary>
     public void OnPlayerMoveContinue(EventDetail detail)
     {
         stageStatistics?.SetActive(false);

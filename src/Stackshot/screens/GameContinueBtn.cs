@@ -1,6 +1,10 @@
 namespace Stackshot.Screens;
 
-/// <summary>A continue button that returns to the game only once it has been enabled, shown by its colour.</summary>
+/// <summary>
+/// A continue button that returns to the game only once it has been enabled, shown by its colour.
+/// Not placed in the scene: the reload panel's continue is <see cref="GameWaitForBullet"/>'s, which says in words
+/// when it may be pressed. It runs if world/ adds it to an image, as tests do.
+/// </summary>
 public sealed class GameContinueBtn : Behaviour
 {
     public string disableColor = "#636363";

@@ -2,7 +2,11 @@ using System.Globalization;
 
 namespace Stackshot.Screens;
 
-/// <summary>A five-second revive count-down that then gives way to the restart panel; it runs once per lifetime.</summary>
+/// <summary>
+/// A five-second revive count-down that then gives way to the restart panel; it runs once per lifetime.
+/// Not placed in the scene: the out-of-ammunition screen offers the revive and the restart side by side with no
+/// count-down (<see cref="GameFinishCtri"/>). It runs if world/ adds it to a panel, as tests do.
+/// </summary>
 public sealed class GameRevive : Behaviour
 {
     public float timer = 5f;
