@@ -38,11 +38,6 @@ public sealed class ReplayRunner(ReplayOptions options, TextWriter output, TextW
             error.WriteLine(refused.Message);
             return ExitRefused;
         }
-        catch (ArgumentOutOfRangeException missing)
-        {
-            error.WriteLine(Invariant($"--attempt {options.Attempt}: {missing.Message.Split(" (Parameter", 2)[0]}"));
-            return ExitRefused;
-        }
 
         var folder = Directory.CreateTempSubdirectory("stackshot-replay-").FullName;
         try

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Stackshot.Engine;
 
 /// <summary>A recorded run as read back: its header, every step in order, its attempts, and how it ended.</summary>
@@ -30,12 +32,12 @@ public sealed class Replay
     public long? TruncatedAt { get; }
 
     /// <summary>The index of the first step of the <paramref name="attempt"/>-th attempt (from 0) in the file.</summary>
+    /// <exception cref="ReplayFileException">The run holds no such attempt; the sentence says which it holds.</exception>
     public int FirstStepOf(int attempt)
     {
         if (attempt < 0 || attempt >= Attempts.Count)
-            throw new ArgumentOutOfRangeException(nameof(attempt), attempt, Attempts.Count == 0
-                ? $"{Name} holds no attempt."
-                : $"{Name} holds attempts 0 to {Attempts.Count - 1}.");
+            throw new ReplayFileException(ReplayProblem.NoSuchAttempt, string.Create(CultureInfo.InvariantCulture,
+                $"{Name}: holds {(Attempts.Count == 0 ? "no attempt" : $"attempts 0 to {Attempts.Count - 1}")}; attempt {attempt} is not among them."));
         return Attempts[attempt].FirstStep;
     }
 

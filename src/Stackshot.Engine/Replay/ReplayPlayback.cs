@@ -14,7 +14,7 @@ public static class ReplayPlayback
     /// is made and the game boots.
     /// </summary>
     /// <exception cref="ReplayFileException">The header's profile or generator states are not ones a recording makes.</exception>
-    /// <exception cref="ArgumentOutOfRangeException">The run holds no such attempt.</exception>
+    /// <exception cref="ReplayFileException">The run holds no such attempt.</exception>
     public static StepFeed Prepare(Replay replay, string dataFolder, int? attempt = null)
     {
         var count = StepsThrough(replay, attempt);

@@ -23,4 +23,7 @@ public enum ReplayProblem
 
     /// <summary>A chunk's checksum or content is wrong.</summary>
     Damaged,
+
+    /// <summary>An attempt was asked for that the run does not hold.</summary>
+    NoSuchAttempt,
 }

@@ -43,11 +43,6 @@ public static class ReplayWindow
             Console.Error.WriteLine(e.Message);
             return ExitUnplayable;
         }
-        catch (ArgumentOutOfRangeException missing)
-        {
-            Console.Error.WriteLine($"{path}: {AttemptOption} {attempt}: {missing.Message.Split(" (Parameter", 2)[0]}");
-            return ExitUnplayable;
-        }
 
         var folder = Directory.CreateTempSubdirectory("stackshot-replay-").FullName;
         HostPlayer.CurrentActivity = new DesktopHost(folder);

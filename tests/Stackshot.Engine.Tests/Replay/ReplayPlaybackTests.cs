@@ -120,8 +120,8 @@ public class ReplayPlaybackTests : IDisposable
     {
         var replay = Recorded(ReplayFiles.Header(), 0, 100);
 
-        var missing = Assert.Throws<ArgumentOutOfRangeException>(() => ReplayPlayback.StepsThrough(replay, 2));
-        Assert.StartsWith("run.replay holds attempts 0 to 1.", missing.Message);
+        var missing = Assert.Throws<ReplayFileException>(() => ReplayPlayback.StepsThrough(replay, 2));
+        Assert.Equal("run.replay: holds attempts 0 to 1; attempt 2 is not among them.", missing.Message);
     }
 
     private sealed class Tape(List<StepInput> inputs) : IStepRecorder

@@ -63,9 +63,11 @@ public class ReplayRoundTripTests
 
         Assert.Equal([0, 59, 60, 61, 200, 299], Enumerable.Range(0, replay.Attempts.Count).Select(replay.FirstStepOf));
         Assert.Equal(int.MaxValue, replay.Steps[replay.FirstStepOf(3)].Attempt);
-        var missing = Assert.Throws<ArgumentOutOfRangeException>(() => replay.FirstStepOf(6));
-        Assert.StartsWith("run.replay holds attempts 0 to 5.", missing.Message);
+        var missing = Assert.Throws<ReplayFileException>(() => replay.FirstStepOf(6));
+        Assert.Equal(ReplayProblem.NoSuchAttempt, missing.Problem);
+        Assert.Equal("run.replay: holds attempts 0 to 5; attempt 6 is not among them.", missing.Message);
         var none = ReplayReader.Read(ReplayFiles.Record(Plans.Of("idle")), ReplayFiles.Name);
-        Assert.StartsWith("run.replay holds no attempt.", Assert.Throws<ArgumentOutOfRangeException>(() => none.FirstStepOf(0)).Message);
+        Assert.Equal("run.replay: holds no attempt; attempt 0 is not among them.",
+            Assert.Throws<ReplayFileException>(() => none.FirstStepOf(0)).Message);
     }
 }

@@ -100,7 +100,7 @@ public sealed class ReplayVerifyTests : FreshGameTest
 
         var missing = Sim("--replay", Recorded, "--attempt", "2", "--verify");
         Assert.Equal(2, missing.Exit);
-        Assert.Equal($"--attempt 2: {Recorded} holds attempts 0 to 1.", missing.Error.TrimEnd());
+        Assert.Equal($"{Recorded}: holds attempts 0 to 1; attempt 2 is not among them.", missing.Error.TrimEnd());
     }
 
     [Fact]

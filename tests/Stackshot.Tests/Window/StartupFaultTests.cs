@@ -45,7 +45,7 @@ public sealed class StartupFaultTests : IDisposable
     [InlineData("flipped", "damaged at byte ")]
     [InlineData("other build", "recorded by build 0.0-elsewhere on linux-x64; this is build ")]
     [InlineData("other table", "recorded with stage table hash 0123456789abcdef; this game's table is ")]
-    [InlineData("no such attempt", "--attempt 5: ")]
+    [InlineData("no such attempt", "holds no attempt; attempt 5 is not among them.")]
     public void A_recording_that_cannot_be_replayed_exactly_is_refused_with_2_touching_nothing(string kind, string told)
     {
         var file = Path.Combine(data.FullName, "run.replay");
